@@ -1,0 +1,104 @@
+using System.Diagnostics;
+
+namespace LastStroke.Platform.Engine;
+
+/// <summary>Folders, version, platform, reachability and links of the running game.</summary>
+public static class Application
+{
+    private static AppFolders _folders = AppFolders.Temporary(Path.Combine(AppContext.BaseDirectory, "Resources"));
+
+    public static string persistentDataPath => _folders.persistentDataPath;
+    public static string dataPath => _folders.dataPath;
+    public static string temporaryCachePath => _folders.temporaryCachePath;
+    public static string resourcesPath => _folders.resourcesPath;
+
+    public static string version { get; set; } = "1.0";
+
+    public static RuntimePlatform platform { get; set; } = DetectPlatform();
+
+    /// <summary>Forced "not reachable" when the game runs with --offline.</summary>
+    public static bool forceOffline { get; set; }
+
+    /// <summary>Replaced in tests to simulate a network that comes and goes.</summary>
+    public static Func<bool> networkProbe { get; set; } = ProbeNetwork;
+
+    public static NetworkReachability internetReachability =>
+        !forceOffline && networkProbe() ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
+
+    /// <summary>Every address passed to <see cref="OpenURL"/>, for tests and the share card.</summary>
+    public static List<string> openedUrls { get; } = [];
+
+    /// <summary>When false (tests, headless), links are recorded but not handed to the system opener.</summary>
+    public static bool launchExternal { get; set; }
+
+    public static bool isQuitting { get; internal set; }
+
+    internal static Action? quitRequested;
+
+    internal static void Configure(AppFolders folders)
+    {
+        _folders = folders;
+        Directory.CreateDirectory(folders.persistentDataPath);
+        Directory.CreateDirectory(folders.temporaryCachePath);
+        openedUrls.Clear();
+        isQuitting = false;
+        forceOffline = false;
+        networkProbe = ProbeNetwork;
+        platform = DetectPlatform();
+    }
+
+    /// <summary>Opens an http or https address in the system browser; anything else is refused.</summary>
+    public static bool OpenURL(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            Log.Warning("Refused to open a link that is not http or https: " + url);
+            return false;
+        }
+        openedUrls.Add(uri.AbsoluteUri);
+        return !launchExternal || OpenWithSystem(uri.AbsoluteUri);
+    }
+
+    /// <summary>Opens a local folder or file with the system opener; the path is one argument, never a shell string.</summary>
+    public static bool OpenLocal(string path)
+    {
+        openedUrls.Add(new Uri(Path.GetFullPath(path)).AbsoluteUri);
+        return !launchExternal || OpenWithSystem(path);
+    }
+
+    public static void Quit() => quitRequested?.Invoke();
+
+    private static bool OpenWithSystem(string target)
+    {
+        var opener = OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+        try
+        {
+            var info = new ProcessStartInfo(opener) { UseShellExecute = false };
+            info.ArgumentList.Add(target);
+            using var process = Process.Start(info);
+            return process != null;
+        }
+        catch (System.ComponentModel.Win32Exception e)
+        {
+            Log.Warning($"Could not open {target}: {e.Message}");
+            return false;
+        }
+    }
+
+    private static bool ProbeNetwork()
+    {
+        try
+        {
+            return System.Net.NetworkInformation.NetworkInterface.GetIsNetworkAvailable();
+        }
+        catch (System.Net.NetworkInformation.NetworkInformationException)
+        {
+            return false;
+        }
+    }
+
+    private static RuntimePlatform DetectPlatform() =>
+        OperatingSystem.IsWindows() ? RuntimePlatform.WindowsPlayer
+        : OperatingSystem.IsMacOS() ? RuntimePlatform.OSXPlayer
+        : RuntimePlatform.LinuxPlayer;
+}

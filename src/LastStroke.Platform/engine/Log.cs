@@ -1,0 +1,97 @@
+#pragma warning disable RS0030 // the log is the one place that writes to the console
+namespace LastStroke.Platform.Engine;
+
+/// <summary>
+/// Diagnostic lines (plain, warning, error) to the console, a log file and the log-message event.
+/// Safe to call from any thread; the event is raised on the calling thread.
+/// </summary>
+public static class Log
+{
+    private static readonly object Gate = new();
+    private static StreamWriter? _file;
+
+    /// <summary>Raised for every line: (text, stack trace or "", kind).</summary>
+    public static event Action<string, string, LogType>? messageReceived;
+
+    /// <summary>Every line since the log was last reset, for tests and the error dialog.</summary>
+    public static IReadOnlyList<(LogType type, string text)> History
+    {
+        get { lock (Gate) return HistoryList.ToArray(); }
+    }
+
+    private static readonly List<(LogType, string)> HistoryList = [];
+
+    public static bool WriteToConsole { get; set; } = true;
+
+    public static void Message(object? text) => Write(LogType.Log, text?.ToString() ?? "Null");
+
+    public static void Warning(object? text) => Write(LogType.Warning, text?.ToString() ?? "Null");
+
+    public static void Error(object? text) => Write(LogType.Error, text?.ToString() ?? "Null");
+
+    public static void Write(LogType type, string text)
+    {
+        lock (Gate)
+        {
+            HistoryList.Add((type, text));
+            if (HistoryList.Count > 10_000)
+                HistoryList.RemoveRange(0, 5_000);
+            var prefix = type switch { LogType.Warning => "[warning] ", LogType.Error => "[error] ", _ => "" };
+            if (WriteToConsole)
+            {
+                if (type == LogType.Error)
+                    Console.Error.WriteLine(prefix + text);
+                else
+                    Console.WriteLine(prefix + text);
+            }
+            _file?.WriteLine($"{DateTime.Now:HH:mm:ss.fff} {prefix}{text}");
+        }
+        messageReceived?.Invoke(text, type == LogType.Error ? Environment.StackTrace : "", type);
+    }
+
+    /// <summary>Starts writing lines to <paramref name="path"/> (replacing it) as well.</summary>
+    public static void OpenFile(string path)
+    {
+        lock (Gate)
+        {
+            _file?.Dispose();
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+                _file = new StreamWriter(path, append: false) { AutoFlush = true };
+            }
+            catch (IOException)
+            {
+                _file = null;
+            }
+            catch (UnauthorizedAccessException)
+            {
+                _file = null;
+            }
+        }
+    }
+
+    /// <summary>Forgets history, handlers and the file; a new host starts from a clean log.</summary>
+    public static void Reset()
+    {
+        lock (Gate)
+        {
+            HistoryList.Clear();
+            _file?.Dispose();
+            _file = null;
+        }
+        messageReceived = null;
+    }
+
+    public static bool Contains(LogType type, string text)
+    {
+        lock (Gate)
+            return HistoryList.Exists(l => l.Item1 == type && l.Item2 == text);
+    }
+
+    public static int Count(LogType type)
+    {
+        lock (Gate)
+            return HistoryList.Count(l => l.Item1 == type);
+    }
+}

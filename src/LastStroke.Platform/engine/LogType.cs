@@ -1,0 +1,8 @@
+namespace LastStroke.Platform.Engine;
+
+public enum LogType
+{
+    Log,
+    Warning,
+    Error,
+}
