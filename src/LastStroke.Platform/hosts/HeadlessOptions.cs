@@ -1,0 +1,27 @@
+using LastStroke.Platform.Engine;
+
+namespace LastStroke.Platform.Hosts;
+
+public sealed class HeadlessOptions
+{
+    public IReadOnlyList<SceneDefinition> scenes { get; init; } = [];
+
+    public int firstScene { get; init; } = -1;
+
+    /// <summary>Resources root; defaults to "Resources" beside the running assembly.</summary>
+    public string? resourcesPath { get; init; }
+
+    /// <summary>Fixed folders (a restart test reuses them); null gives fresh temporary ones.</summary>
+    public AppFolders? folders { get; init; }
+
+    public int screenWidth { get; init; } = 540;
+
+    public int screenHeight { get; init; } = 960;
+
+    public float frameTime { get; init; } = 1f / 60f;
+
+    public bool logToConsole { get; init; }
+
+    /// <summary>Runs before the engine starts (register resource loaders, services).</summary>
+    public Action? beforeStart { get; init; }
+}
