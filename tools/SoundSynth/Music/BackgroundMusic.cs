@@ -31,7 +31,7 @@ public static class BackgroundMusic
             var chordSeconds = chord.Bars * Score.BeatsPerBar * beatSeconds;
             foreach (var midi in chord.Voicing)
             {
-                pads.Add(Instruments.Pad(sampleRate, Pitch.MidiToHz(midi - 12), chordSeconds - 1.0), chordStart, 0.25);
+                pads.Add(Instruments.Pad(sampleRate, Pitch.MidiToHz(midi - 12), chordSeconds - 1.0), chordStart, 0.17);
             }
 
             for (var b = 0; b < chord.Bars; b++)
@@ -77,7 +77,7 @@ public static class BackgroundMusic
         {
             var midi = notes[Score.ArpeggioPattern[step]];
             var accent = step % 4 == 0 ? 1.0 : step % 2 == 0 ? 0.8 : 0.62;
-            bus.Add(Instruments.Marimba(sampleRate, Pitch.MidiToHz(midi), noise), barStart + (step * samplesPerEighth), 0.22 * accent);
+            bus.Add(Instruments.Marimba(sampleRate, Pitch.MidiToHz(midi), noise), barStart + (step * samplesPerEighth), 0.34 * accent);
         }
     }
 
