@@ -38,9 +38,9 @@ internal static class LevelChecker
         if (structureOk)
         {
             CheckDrawingBounds(level, problems);
-            if (level.Masking && stroke is not null)
+            if (stroke is not null)
             {
-                CheckMaskCovers(level, stroke, problems);
+                CheckStrokeVisibility(level, problems);
             }
         }
 
@@ -164,11 +164,12 @@ internal static class LevelChecker
     {
         foreach (var shape in mask.Descendants().Where(e => e.Name.LocalName != "g"))
         {
+            // A thick white line is a fine mask for a thin part; anything not white would show.
             var fill = Inherited(shape, "fill")?.ToUpperInvariant();
-            var stroke = Inherited(shape, "stroke");
-            if (fill is not ("#FFFFFF" or "#FFF" or "WHITE") || stroke is not (null or "none"))
+            var stroke = Inherited(shape, "stroke")?.ToUpperInvariant();
+            if (fill is not ("#FFFFFF" or "#FFF" or "WHITE" or "NONE") || stroke is not (null or "NONE" or "#FFFFFF" or "#FFF" or "WHITE"))
             {
-                problems.Add($"mask shape <{shape.Name.LocalName}> must be filled #FFFFFF with no outline");
+                problems.Add($"mask shape <{shape.Name.LocalName}> must paint only card white #FFFFFF, no outline");
             }
         }
     }
@@ -291,37 +292,45 @@ internal static class LevelChecker
         }
     }
 
-    /// <summary>At the start of a masking level the stroke's whole width must read as card white.</summary>
-    private static void CheckMaskCovers(LevelFile level, StrokeGeometry stroke, List<string> problems)
+    /// <summary>
+    /// No pixel of the stroke may show at the start (on a masking level the mask must hide it), and it must
+    /// show after the win. The stroke is repainted in a marker
+    /// colour no palette colour resembles, so parts hidden under the picture itself count as covered.
+    /// </summary>
+    private static void CheckStrokeVisibility(LevelFile level, List<string> problems)
     {
-        using var bitmap = LevelRenderer.RenderPlain(level.InState(won: false), onWhite: true);
-        const float halfWidth = 5f;
-        var samples = stroke.Samples;
-        for (var i = 1; i < samples.Count; i++)
+        var marked = new XDocument(level.Document);
+        var stroke = marked.Root!.Descendants().First(e => (string?)e.Attribute("id") == "stroke");
+        stroke.SetAttributeValue("stroke", "#FF00FF");
+        var markedLevel = level.WithDocument(marked);
+        using var before = LevelRenderer.RenderPlain(markedLevel.InState(won: false), onWhite: true);
+        using var after = LevelRenderer.RenderPlain(markedLevel.InState(won: true), onWhite: true);
+        if (FindMarker(after) is null)
         {
-            var a = samples[i - 1];
-            var b = samples[i];
-            var dx = b.X - a.X;
-            var dy = b.Y - a.Y;
-            var len = MathF.Sqrt((dx * dx) + (dy * dy));
-            if (len <= 0)
-            {
-                continue;
-            }
+            problems.Add("the stroke does not show after the win");
+        }
 
-            var (nx, ny) = (-dy / len, dx / len);
-            for (var off = -halfWidth; off <= halfWidth; off += 1f)
+        if (FindMarker(before) is { } seen)
+        {
+            problems.Add($"the stroke shows before the win near ({seen.X},{seen.Y})");
+        }
+    }
+
+    private static SKPointI? FindMarker(SKBitmap bitmap)
+    {
+        for (var y = 0; y < bitmap.Height; y++)
+        {
+            for (var x = 0; x < bitmap.Width; x++)
             {
-                var x = (int)MathF.Round(b.X + (nx * off));
-                var y = (int)MathF.Round(b.Y + (ny * off));
-                var pixel = bitmap.GetPixel(x, y);
-                if (pixel.Red < 245 || pixel.Green < 245 || pixel.Blue < 245)
+                var c = bitmap.GetPixel(x, y);
+                if (c.Red - c.Green > 60 && c.Blue - c.Green > 60)
                 {
-                    problems.Add($"mask leaves the stroke visible near ({x},{y})");
-                    return;
+                    return new SKPointI(x, y);
                 }
             }
         }
+
+        return null;
     }
 
     private static string? Inherited(XElement element, string name) =>

@@ -56,6 +56,9 @@ internal sealed partial class LevelFile
         return match.Success ? int.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture) : null;
     }
 
+    /// <summary>The same level with its picture replaced, e.g. by a recoloured copy.</summary>
+    public LevelFile WithDocument(XDocument document) => new(Number, FilePath, document);
+
     public XElement? Stroke => Root.Descendants().FirstOrDefault(e => (string?)e.Attribute("id") == "stroke");
 
     /// <summary>A copy with the top-level groups shown as at the level's start or after the win.</summary>
