@@ -87,6 +87,7 @@ public sealed class RaylibHost : IGameHost
             RunOneFrame();
             frame++;
         }
+        // Without a frame given, the picture is of the last frame drawn.
         if (_options.screenshotPath != null && !_screenshotSaved)
             SaveScreenshot(_options.screenshotPath);
         engine.Quit();
@@ -116,7 +117,10 @@ public sealed class RaylibHost : IGameHost
         foreach (var path in shots)
             SaveScreenshot(path);
         if (_options.screenshotPath != null && frame == _options.screenshotFrame)
+        {
             SaveScreenshot(_options.screenshotPath);
+            _screenshotSaved = true;
+        }
         if (_script?.quitRequested == true)
             _quit = true;
 
@@ -182,7 +186,6 @@ public sealed class RaylibHost : IGameHost
         if (!Raylib.ExportImage(image, path))
             Log.Error($"Could not save the screenshot: {path}");
         Raylib.UnloadImage(image);
-        _screenshotSaved = true;
     }
 
     private static WindowPlacement CurrentPlacement()
