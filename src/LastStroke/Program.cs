@@ -34,7 +34,11 @@ public static class Program
     private static IGameHost CreateHost(GameSettings settings, IReadOnlyList<SceneDefinition> scenes, int first)
     {
         if (settings.headless != null)
+        {
+            if (settings.screenshot != null || settings.inputScript != null || settings.frames != null)
+                Log.Warning("--screenshot, --input-script and --frames need the window; --headless ignores them.");
             return new HeadlessHost(new HeadlessOptions { scenes = scenes, firstScene = first, logToConsole = true });
+        }
         return new RaylibHost(new RaylibHostOptions
         {
             scenes = scenes,

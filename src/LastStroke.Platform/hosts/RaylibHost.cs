@@ -40,6 +40,9 @@ public sealed class RaylibHost : IGameHost
         var width = Math.Max(saved?.width ?? options.windowWidth, options.minWindowWidth);
         var height = Math.Max(saved?.height ?? options.windowHeight, options.minWindowHeight);
 
+        // Raylib crashes rather than failing when X has no display to connect to.
+        if (OperatingSystem.IsLinux() && (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !X11Display.CanOpen()))
+            throw new InvalidOperationException($"No display to open a window on (DISPLAY='{Environment.GetEnvironmentVariable("DISPLAY")}'): run under xvfb-run, or without a window with --headless N.");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(width, height, options.title);
