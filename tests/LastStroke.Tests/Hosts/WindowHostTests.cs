@@ -15,6 +15,8 @@ public sealed class WindowHostTests(ITestOutputHelper output)
         (270, 480, "#2f6f8f"),
     ];
 
+    private const string HeldColour = "#8f2f2f";
+
     [WindowFact]
     public void TheGameOpensAWindowDrawsFramesAndSavesTheGameScreen()
     {
@@ -24,27 +26,34 @@ public sealed class WindowHostTests(ITestOutputHelper output)
         try
         {
             var shot = Path.Combine(folder, "shot.png");
-            var early = Path.Combine(folder, "early.png");
+            var held = Path.Combine(folder, "held.png");
             var script = Path.Combine(folder, "script.txt");
-            File.WriteAllText(script, $"20 down 100 100\n21 move 200 300\n25 up\n30 screenshot {early}\n");
+            File.WriteAllText(script, $"20 down 100 100\n21 move 200 300\n22 screenshot {held}\n25 up\n");
 
             var (code, log) = RunGame(display, folder, "--frames", "90", "--screenshot", shot, "--input-script", script, "--Window:Width", "800", "--Window:Height", "600");
             output.WriteLine(log);
             Assert.True(code == 0, $"the game exited with {code}:\n{log}");
 
-            foreach (var file in new[] { early, shot })
-            {
-                using var bitmap = SKBitmap.Decode(file);
-                Assert.NotNull(bitmap);
-                Assert.Equal((540, 960), (bitmap.Width, bitmap.Height));
-                foreach (var (x, y, colour) in Expected)
-                    AssertColour(bitmap, x, y, Color.FromHex(colour));
-            }
+            using var final = Load(shot);
+            foreach (var (x, y, colour) in Expected)
+                AssertColour(final, x, y, Color.FromHex(colour));
+            // The scripted press at (100, 100) is in the lower half of the screen only with a bottom-left origin.
+            using var pressed = Load(held);
+            AssertColour(pressed, 270, 480, Color.FromHex(HeldColour));
         }
         finally
         {
             Directory.Delete(folder, recursive: true);
         }
+    }
+
+    private static SKBitmap Load(string file)
+    {
+        Assert.True(File.Exists(file), $"no screenshot at {file}");
+        var bitmap = SKBitmap.Decode(file);
+        Assert.NotNull(bitmap);
+        Assert.Equal((540, 960), (bitmap.Width, bitmap.Height));
+        return bitmap;
     }
 
     private static void AssertColour(SKBitmap bitmap, int x, int y, Color expected)
