@@ -43,9 +43,9 @@ public static class Program
         {
             scenes = scenes,
             firstScene = first,
-            windowWidth = settings.WindowWidth,
-            windowHeight = settings.WindowHeight,
-            forceWindowSize = settings.WindowSizeGiven,
+            windowWidth = settings.windowWidth,
+            windowHeight = settings.windowHeight,
+            forceWindowSize = settings.windowSizeGiven,
             frames = settings.frames,
             screenshotPath = settings.screenshot,
             screenshotFrame = settings.screenshotFrame,
