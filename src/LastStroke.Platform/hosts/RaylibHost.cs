@@ -27,6 +27,7 @@ public sealed class RaylibHost : IGameHost
     private RenderTexture2D _target;
     private WindowPlacement _windowed;
     private bool _quit;
+    private bool _hadFocus;
     private bool _screenshotSaved;
     private bool _disposed;
 
@@ -99,7 +100,10 @@ public sealed class RaylibHost : IGameHost
     private void RunOneFrame()
     {
         HandleWindowKeys();
-        _focus.Update(Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized(), engine);
+        // A new window may take a few frames to get focus from the window manager: that is no focus loss.
+        var focused = Raylib.IsWindowFocused();
+        _hadFocus |= focused;
+        _focus.Update((focused || !_hadFocus) && !Raylib.IsWindowMinimized(), engine);
         ReadDevices();
         _focus.Filter(_input);
         var shots = _script?.Apply(frame, _input) ?? [];
