@@ -1,4 +1,5 @@
 using System.Numerics;
+using LastStroke.Platform.Audio;
 using LastStroke.Platform.Engine;
 
 namespace LastStroke.Platform.Hosts;
@@ -10,6 +11,7 @@ namespace LastStroke.Platform.Hosts;
 public sealed class HeadlessHost : IGameHost
 {
     private readonly InputState _input = new();
+    private readonly FocusPause _focus = new();
     private readonly string? _tempRoot;
     private bool _quit;
 
@@ -21,6 +23,7 @@ public sealed class HeadlessHost : IGameHost
         if (options.folders == null)
             _tempRoot = Path.GetDirectoryName(folders.persistentDataPath);
         frameTime = options.frameTime;
+        AudioSystem.Open(new SilentAudio());
         options.beforeStart?.Invoke();
         engine = new GameEngine(new EngineOptions
         {
@@ -33,6 +36,7 @@ public sealed class HeadlessHost : IGameHost
         });
         engine.quitRequested += () => _quit = true;
         Application.launchExternal = false;
+        AudioSystem.Attach(engine);
     }
 
     public GameEngine engine { get; }
@@ -55,6 +59,7 @@ public sealed class HeadlessHost : IGameHost
     {
         for (var i = 0; i < frames; i++)
         {
+            _focus.Filter(_input);
             engine.RunFrame(frameTime, _input);
             _input.typed.Clear();
             _input.scroll = 0;
@@ -64,6 +69,7 @@ public sealed class HeadlessHost : IGameHost
     /// <summary>Runs one frame of the given length.</summary>
     public void StepSeconds(float delta)
     {
+        _focus.Filter(_input);
         engine.RunFrame(delta, _input);
         _input.typed.Clear();
     }
@@ -144,9 +150,15 @@ public sealed class HeadlessHost : IGameHost
         _input.touches.AddRange(touches);
     }
 
+    /// <summary>What the window does when it loses focus: pauses the game and lets go of held buttons and touches.</summary>
+    public void SimulateFocusLoss() => _focus.Update(focused: false, engine);
+
+    public void SimulateFocusGain() => _focus.Update(focused: true, engine);
+
     public void Dispose()
     {
         engine.Dispose();
+        AudioSystem.Close();
         if (_tempRoot != null)
         {
             try
