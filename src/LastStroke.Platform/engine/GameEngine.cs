@@ -26,7 +26,8 @@ public sealed class GameEngine : IDisposable
         Camera.Reset();
         AudioListener.Reset();
         MainThread.Clear();
-        Services.Clear();
+        // Services are not cleared here: a program registers them before the engine starts; the last
+        // engine's Dispose cleared its own.
         Resources.Reset();
         Application.Configure(options.folders);
         if (options.logFileName != null)
