@@ -67,7 +67,7 @@ public sealed class PlayerFingerDraw : Component
 
     public void OnFingerUp(Finger finger) => StartCoroutine(CoClearAll());
 
-    public void DetectDraw(object sender, Vector3 position)
+    public void DetectDraw(object? sender, Vector3 position)
     {
         if (drawDetectCollider != null)
             drawDetectCollider.position = position;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using LastStroke.Platform.Engine;
-using LastStroke.Platform.Render;
 using LastStroke.Platform.UI;
 
 namespace LastStroke.Recognition;
@@ -24,7 +23,7 @@ public sealed class GestureRecognizerInGame : Component
     public RectTransform? gestureLimitRectBounds;
 
     private Camera? canvasCamera;
-    private RectangleF gestureLimitRect;
+    private System.Drawing.RectangleF gestureLimitRect;
     private Canvas? parentCanvas;
     private Vector3 virtualKeyPosition;
     private Vector2 point;
@@ -63,8 +62,9 @@ public sealed class GestureRecognizerInGame : Component
             return;
         parentCanvas = FindCanvas(gestureLimitRectBounds.transform);
         // On a screen-space canvas the element's rectangle in screen pixels, whole pixels.
-        var frame = gestureLimitRectBounds.GetScreenFrame().rect;
-        gestureLimitRect = new RectangleF(MathF.Round(frame.x), MathF.Round(frame.y), MathF.Round(frame.width), MathF.Round(frame.height));
+        var frame = gestureLimitRectBounds.GetScreenFrame();
+        gestureLimitRect = new System.Drawing.RectangleF(
+            MathF.Round(frame.pivot.X + frame.local.x), MathF.Round(frame.pivot.Y + frame.local.y), MathF.Round(frame.local.width), MathF.Round(frame.local.height));
     }
 
     public void ClearGesture() => points.Clear();
@@ -122,7 +122,7 @@ public sealed class GestureRecognizerInGame : Component
     {
         gesture = new Gesture(new List<Vector2>(points), "");
         Gesture? recognizedGesture = null;
-        result = gl == null ? new Result() : gesture.Recognize(gl, ref recognizedGesture, useProtractor);
+        result = gl == null ? new Result() : gesture.Recognize(gl, out recognizedGesture, useProtractor);
         Log.Message("name " + result.Name);
         Log.Message("Score " + result.Score);
         OnRecognition?.Invoke(result);
