@@ -41,11 +41,11 @@ public class RenderSystemTests
 
         var calls = host.graphics.calls;
         Assert.Equal(
-            ["Clear:", "LineStrip:", "Texture:early", "Texture:late", "Rect:", "Rect:", "Text:ad"],
+            ["LineStrip:", "Texture:early", "Texture:late", "Rect:", "Rect:", "Text:ad"],
             calls.Select(c => $"{c.kind}:{c.label}"));
-        Assert.Equal(Color.blue, calls[0].color);
-        Assert.Equal(Color.green, calls[4].color);
-        Assert.Equal(Color.red, calls[5].color);
+        Assert.Equal(Color.blue, host.graphics.clearColor);
+        Assert.Equal(Color.green, calls[3].color);
+        Assert.Equal(Color.red, calls[4].color);
     }
 
     [Fact]
