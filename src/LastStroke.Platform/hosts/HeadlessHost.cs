@@ -1,5 +1,6 @@
 using System.Numerics;
 using LastStroke.Platform.Engine;
+using LastStroke.Platform.Render;
 
 namespace LastStroke.Platform.Hosts;
 
@@ -31,11 +32,16 @@ public sealed class HeadlessHost : IGameHost
             screenHeight = options.screenHeight,
             logToConsole = options.logToConsole,
         });
+        graphics = new RecordingGraphics(options.screenWidth, options.screenHeight);
+        PlatformSystems.Install(engine, graphics);
         engine.quitRequested += () => _quit = true;
         Application.launchExternal = false;
     }
 
     public GameEngine engine { get; }
+
+    /// <summary>Records what each frame drew.</summary>
+    public RecordingGraphics graphics { get; }
 
     /// <summary>Seconds each frame lasts (unscaled).</summary>
     public float frameTime { get; set; }
