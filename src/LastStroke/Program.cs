@@ -1,10 +1,76 @@
+using LastStroke.Platform.Engine;
+using LastStroke.Platform.Hosts;
+using LastStroke.Settings;
+
 namespace LastStroke;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        _ = args;
-        return 0;
+        try
+        {
+            var settings = GameSettings.Load(args);
+            var scenes = BuildList();
+            var first = settings.scene == null ? 0 : IndexOf(scenes, settings.scene);
+            using var host = CreateHost(settings, scenes, first);
+            Application.forceOffline = settings.offline;
+            RegisterServices(settings);
+            host.Run(settings.headless ?? int.MaxValue);
+            return 0;
+        }
+        catch (SettingsException e)
+        {
+            Log.Error(e.Message);
+            return 2;
+        }
+        catch (Exception e)
+        {
+            Log.Error($"LastStroke stopped: {e}");
+            return 1;
+        }
+    }
+
+    private static IGameHost CreateHost(GameSettings settings, IReadOnlyList<SceneDefinition> scenes, int first)
+    {
+        if (settings.headless != null)
+            return new HeadlessHost(new HeadlessOptions { scenes = scenes, firstScene = first, logToConsole = true });
+        return new RaylibHost(new RaylibHostOptions
+        {
+            scenes = scenes,
+            firstScene = first,
+            windowWidth = settings.WindowWidth,
+            windowHeight = settings.WindowHeight,
+            forceWindowSize = settings.WindowSizeGiven,
+            frames = settings.frames,
+            screenshotPath = settings.screenshot,
+            screenshotFrame = settings.screenshotFrame,
+            inputScriptPath = settings.inputScript,
+            offline = settings.offline,
+        });
+    }
+
+    /// <summary>The platform services later parts of the game need (ads, database, analytics, ...) are registered here.</summary>
+    private static void RegisterServices(GameSettings settings) => _ = settings;
+
+    /// <summary>The scenes in build order; the first one opens unless --scene names another.</summary>
+    private static List<SceneDefinition> BuildList() => [PlaceholderScene()];
+
+    // Stands in for the layer demo scene until it joins the build list.
+    private static SceneDefinition PlaceholderScene() => new("LayerDemo", () =>
+    {
+        var camera = new SceneObject("Main Camera").AddComponent<Camera>();
+        camera.transform.position = new System.Numerics.Vector3(0, 0, -10);
+        camera.backgroundColor = Color.FromHex("#2f6f8f");
+    });
+
+    private static int IndexOf(IReadOnlyList<SceneDefinition> scenes, string name)
+    {
+        for (var i = 0; i < scenes.Count; i++)
+        {
+            if (string.Equals(scenes[i].name, name, StringComparison.OrdinalIgnoreCase))
+                return i;
+        }
+        throw new SettingsException($"Unknown scene '{name}'. Scenes: {string.Join(", ", scenes.Select(s => s.name))}.");
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using LastStroke.Platform.Audio;
 using LastStroke.Platform.Engine;
 using LastStroke.Platform.Render;
 
@@ -11,6 +12,7 @@ namespace LastStroke.Platform.Hosts;
 public sealed class HeadlessHost : IGameHost
 {
     private readonly InputState _input = new();
+    private readonly FocusPause _focus = new();
     private readonly string? _tempRoot;
     private bool _quit;
 
@@ -22,6 +24,7 @@ public sealed class HeadlessHost : IGameHost
         if (options.folders == null)
             _tempRoot = Path.GetDirectoryName(folders.persistentDataPath);
         frameTime = options.frameTime;
+        AudioSystem.Open(new SilentAudio());
         options.beforeStart?.Invoke();
         engine = new GameEngine(new EngineOptions
         {
@@ -36,6 +39,7 @@ public sealed class HeadlessHost : IGameHost
         PlatformSystems.Install(engine, graphics);
         engine.quitRequested += () => _quit = true;
         Application.launchExternal = false;
+        AudioSystem.Attach(engine);
     }
 
     public GameEngine engine { get; }
@@ -61,6 +65,7 @@ public sealed class HeadlessHost : IGameHost
     {
         for (var i = 0; i < frames; i++)
         {
+            _focus.Filter(_input);
             engine.RunFrame(frameTime, _input);
             _input.typed.Clear();
             _input.scroll = 0;
@@ -70,6 +75,7 @@ public sealed class HeadlessHost : IGameHost
     /// <summary>Runs one frame of the given length.</summary>
     public void StepSeconds(float delta)
     {
+        _focus.Filter(_input);
         engine.RunFrame(delta, _input);
         _input.typed.Clear();
     }
@@ -150,9 +156,15 @@ public sealed class HeadlessHost : IGameHost
         _input.touches.AddRange(touches);
     }
 
+    /// <summary>What the window does when it loses focus: pauses the game and lets go of held buttons and touches.</summary>
+    public void SimulateFocusLoss() => _focus.Update(focused: false, engine);
+
+    public void SimulateFocusGain() => _focus.Update(focused: true, engine);
+
     public void Dispose()
     {
         engine.Dispose();
+        AudioSystem.Close();
         if (_tempRoot != null)
         {
             try

@@ -1,0 +1,220 @@
+using System.Numerics;
+using LastStroke.Platform.Audio;
+using LastStroke.Platform.Engine;
+using LastStroke.Platform.Render;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+
+namespace LastStroke.Platform.Hosts;
+
+/// <summary>
+/// The window: the game screen is drawn into a render texture and shown letterboxed, input is read from
+/// the devices (plus an optional injected script), focus loss pauses the game, and the window's size and
+/// position are remembered between runs.
+/// </summary>
+public sealed class RaylibHost : IGameHost
+{
+    private const float MaxDelta = 0.25f;
+    private static readonly RlColor BarColor = new(24, 24, 28, 255);
+
+    private readonly RaylibHostOptions _options;
+    private readonly InputState _input = new();
+    private readonly FocusPause _focus = new();
+    private readonly InputScript? _script;
+    private readonly IGraphics? _graphics;
+    private readonly string _dataPath;
+    private readonly float _density;
+    private RenderTexture2D _target;
+    private WindowPlacement _windowed;
+    private bool _quit;
+    private bool _screenshotSaved;
+    private bool _disposed;
+
+    public RaylibHost(RaylibHostOptions options)
+    {
+        _options = options;
+        var folders = options.folders ?? AppFolders.ForDesktop("LastStroke");
+        _dataPath = folders.persistentDataPath;
+        _script = options.inputScriptPath != null ? InputScript.Load(options.inputScriptPath) : null;
+        var saved = options.forceWindowSize ? null : WindowPlacement.Load(_dataPath);
+        var width = Math.Max(saved?.width ?? options.windowWidth, options.minWindowWidth);
+        var height = Math.Max(saved?.height ?? options.windowHeight, options.minWindowHeight);
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(width, height, options.title);
+        if (!Raylib.IsWindowReady())
+            throw new InvalidOperationException("Could not open a window: is there a display?");
+        Raylib.SetWindowMinSize(options.minWindowWidth, options.minWindowHeight);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(60);
+        if (saved != null && saved.IsVisibleOn(Monitors()))
+            Raylib.SetWindowPosition(saved.x, saved.y);
+        _windowed = CurrentPlacement();
+
+        _density = Math.Max(1f, Raylib.GetWindowScaleDPI().X);
+        _target = Raylib.LoadRenderTexture((int)(options.screenWidth * _density), (int)(options.screenHeight * _density));
+        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+
+        AudioSystem.Open(new RaylibAudio());
+        options.beforeStart?.Invoke();
+        engine = new GameEngine(new EngineOptions
+        {
+            folders = folders,
+            scenes = options.scenes,
+            firstScene = options.firstScene,
+            screenWidth = options.screenWidth,
+            screenHeight = options.screenHeight,
+            pixelDensity = _density,
+        });
+        engine.quitRequested += () => _quit = true;
+        Application.launchExternal = true;
+        Application.forceOffline = options.offline;
+        AudioSystem.Attach(engine);
+        _graphics = options.createGraphics?.Invoke();
+        PlatformSystems.Install(engine, _graphics);
+    }
+
+    public GameEngine engine { get; }
+
+    public int frame { get; private set; }
+
+    public void Run(int maxFrames = int.MaxValue)
+    {
+        var limit = Math.Min(maxFrames, _options.frames ?? int.MaxValue);
+        while (frame < limit && !_quit && !Raylib.WindowShouldClose())
+        {
+            RunOneFrame();
+            frame++;
+        }
+        if (_options.screenshotPath != null && !_screenshotSaved)
+            SaveScreenshot(_options.screenshotPath);
+        engine.Quit();
+    }
+
+    private void RunOneFrame()
+    {
+        HandleWindowKeys();
+        _focus.Update(Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized(), engine);
+        ReadDevices();
+        _focus.Filter(_input);
+        var shots = _script?.Apply(frame, _input) ?? [];
+
+        Raylib.BeginTextureMode(_target);
+        if (_density != 1f)
+        {
+            // The game draws in logical pixels; the target has physical ones.
+            Rlgl.PushMatrix();
+            Rlgl.Scalef(_density, _density, 1f);
+        }
+        Raylib.ClearBackground(ToRaylib(Camera.main?.backgroundColor ?? new Engine.Color(0, 0, 0)));
+        engine.RunFrame(Math.Min(Raylib.GetFrameTime(), MaxDelta), _input);
+        if (_density != 1f)
+            Rlgl.PopMatrix();
+        Raylib.EndTextureMode();
+
+        foreach (var path in shots)
+            SaveScreenshot(path);
+        if (_options.screenshotPath != null && frame == _options.screenshotFrame)
+            SaveScreenshot(_options.screenshotPath);
+        if (_script?.quitRequested == true)
+            _quit = true;
+
+        var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _options.screenWidth, _options.screenHeight);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(BarColor);
+        // Render textures are stored upside down: a negative source height flips them back.
+        var source = new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height);
+        Raylib.DrawTexturePro(_target.Texture, source, new Rectangle(box.x, box.y, box.width, box.height), Vector2.Zero, 0f, RlColor.White);
+        Raylib.EndDrawing();
+        if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+            _windowed = CurrentPlacement();
+    }
+
+    private void ReadDevices()
+    {
+        _input.keys.Clear();
+        foreach (var (key, raylib) in RaylibKeys.Map)
+        {
+            if (Raylib.IsKeyDown(raylib))
+                _input.keys.Add(key);
+        }
+        var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _options.screenWidth, _options.screenHeight);
+        var (pointer, inside) = box.ToGame(Raylib.GetMousePosition());
+        _input.pointer = pointer;
+        _input.pointerPresent = inside && Raylib.IsCursorOnScreen();
+        _input.mouseButtons[0] = Raylib.IsMouseButtonDown(MouseButton.Left);
+        _input.mouseButtons[1] = Raylib.IsMouseButtonDown(MouseButton.Right);
+        _input.mouseButtons[2] = Raylib.IsMouseButtonDown(MouseButton.Middle);
+        _input.scroll = Raylib.GetMouseWheelMove();
+        _input.typed.Clear();
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            _input.typed.Append(char.ConvertFromUtf32(c));
+        _input.touches.Clear();
+        var count = Raylib.GetTouchPointCount();
+        for (var i = 0; i < count; i++)
+        {
+            var at = Raylib.GetTouchPosition(i);
+            // The desktop backend reports the held left button as touch point 0; the mouse is already finger 0.
+            if (count == 1 && _input.mouseButtons[0] && at == Raylib.GetMousePosition())
+                continue;
+            _input.touches.Add(new TouchPoint(Raylib.GetTouchPointId(i), box.ToGame(at).game));
+        }
+    }
+
+    private void HandleWindowKeys()
+    {
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        {
+            Raylib.ToggleBorderlessWindowed();
+            Screen.fullScreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        }
+    }
+
+    private void SaveScreenshot(string path)
+    {
+        var image = Raylib.LoadImageFromTexture(_target.Texture);
+        Raylib.ImageFlipVertical(ref image);
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (folder != null)
+            Directory.CreateDirectory(folder);
+        if (!Raylib.ExportImage(image, path))
+            Log.Error($"Could not save the screenshot: {path}");
+        Raylib.UnloadImage(image);
+        _screenshotSaved = true;
+    }
+
+    private static WindowPlacement CurrentPlacement()
+    {
+        var pos = Raylib.GetWindowPosition();
+        return new WindowPlacement((int)pos.X, (int)pos.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    private static List<(int, int, int, int)> Monitors()
+    {
+        var list = new List<(int, int, int, int)>();
+        for (var m = 0; m < Raylib.GetMonitorCount(); m++)
+        {
+            var p = Raylib.GetMonitorPosition(m);
+            list.Add(((int)p.X, (int)p.Y, Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m)));
+        }
+        return list;
+    }
+
+    private static RlColor ToRaylib(Engine.Color c) =>
+        new((byte)Math.Clamp(c.r * 255f + 0.5f, 0, 255), (byte)Math.Clamp(c.g * 255f + 0.5f, 0, 255), (byte)Math.Clamp(c.b * 255f + 0.5f, 0, 255), (byte)Math.Clamp(c.a * 255f + 0.5f, 0, 255));
+
+    public void Dispose()
+    {
+        if (_disposed)
+            return;
+        _disposed = true;
+        _windowed.Save(_dataPath);
+        engine.Dispose();
+        AudioSystem.Close();
+        (_graphics as IDisposable)?.Dispose();
+        Raylib.UnloadRenderTexture(_target);
+        Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,52 @@
+using LastStroke.Platform.Engine;
+using LastStroke.Platform.Render;
+
+namespace LastStroke.Platform.Hosts;
+
+public sealed class RaylibHostOptions
+{
+    public IReadOnlyList<SceneDefinition> scenes { get; init; } = [];
+
+    public int firstScene { get; init; }
+
+    public string title { get; init; } = "LastStroke";
+
+    /// <summary>The game screen in logical pixels (portrait); the window letterboxes it.</summary>
+    public int screenWidth { get; init; } = 540;
+
+    public int screenHeight { get; init; } = 960;
+
+    /// <summary>Window size used when none was remembered, or always when <see cref="forceWindowSize"/>.</summary>
+    public int windowWidth { get; init; } = 540;
+
+    public int windowHeight { get; init; } = 960;
+
+    /// <summary>Use the window size given here even if another one was remembered.</summary>
+    public bool forceWindowSize { get; init; }
+
+    public int minWindowWidth { get; init; } = 270;
+
+    public int minWindowHeight { get; init; } = 480;
+
+    /// <summary>Folders; null gives the desktop's folders for the game.</summary>
+    public AppFolders? folders { get; init; }
+
+    /// <summary>Quit after this many frames (end-to-end runs); null runs until the window closes.</summary>
+    public int? frames { get; init; }
+
+    /// <summary>Saves the game screen as PNG here, at <see cref="screenshotFrame"/> or at the last frame.</summary>
+    public string? screenshotPath { get; init; }
+
+    public int? screenshotFrame { get; init; }
+
+    /// <summary>Input events injected per frame (see <see cref="InputScript"/>).</summary>
+    public string? inputScriptPath { get; init; }
+
+    /// <summary>Creates the drawing backend once the window (and its GL context) exists.</summary>
+    public Func<IGraphics?>? createGraphics { get; init; }
+
+    /// <summary>Runs before the engine starts (register resource loaders, services).</summary>
+    public Action? beforeStart { get; init; }
+
+    public bool offline { get; init; }
+}

@@ -1,0 +1,163 @@
+using System.Globalization;
+using Microsoft.Extensions.Configuration;
+
+namespace LastStroke.Settings;
+
+/// <summary>
+/// The game's settings: appsettings.json beside the executable, then LASTSTROKE_ environment variables
+/// (sections joined with "__"), then command-line "--key value" arguments, each overriding the one before.
+/// </summary>
+public sealed class GameSettings
+{
+    public const string EnvironmentPrefix = "LASTSTROKE_";
+
+    public string AndroidRateUrl { get; private init; } = "";
+    public string IosRateUrl { get; private init; } = "";
+    public string PrivacyUrl { get; private init; } = "";
+    public string DatabaseAddress { get; private init; } = "";
+    public bool AdsRelease { get; private init; }
+    public required AdIds AdsProduction { get; init; }
+    public required AdIds AdsTest { get; init; }
+    public float AdsLoadDelaySeconds { get; private init; }
+    public float AdsFillRate { get; private init; }
+    public int MaxLevelInGame { get; private init; }
+    public string InitialLiveAds { get; private init; } = "";
+    public int WindowWidth { get; private init; }
+    public int WindowHeight { get; private init; }
+
+    /// <summary>True when the window size came from the environment or the command line (it then beats the remembered size).</summary>
+    public bool WindowSizeGiven { get; private init; }
+
+    public bool offline { get; private init; }
+    public string? scene { get; private init; }
+
+    /// <summary>Frames to run without a window; null opens the window.</summary>
+    public int? headless { get; private init; }
+    public int? frames { get; private init; }
+    public string? screenshot { get; private init; }
+    public int? screenshotFrame { get; private init; }
+    public string? inputScript { get; private init; }
+
+    /// <summary>The ads in use: production ones in a release build, test ones otherwise.</summary>
+    public AdIds Ads => AdsRelease ? AdsProduction : AdsTest;
+
+    /// <summary>Frames `--headless` runs when given without a count.</summary>
+    public const int DefaultHeadlessFrames = 600;
+
+    /// <summary>Reads the settings; throws <see cref="SettingsException"/> with a message for the player.</summary>
+    public static GameSettings Load(string[] args, string? settingsFolder = null)
+    {
+        var commandLine = NormalizeArguments(args);
+        var overrides = new ConfigurationBuilder()
+            .AddEnvironmentVariables(EnvironmentPrefix)
+            .AddCommandLine(commandLine)
+            .Build();
+        var config = new ConfigurationBuilder()
+            .AddJsonFile(Path.Combine(settingsFolder ?? AppContext.BaseDirectory, "appsettings.json"), optional: true)
+            .AddConfiguration(overrides)
+            .Build();
+        return new GameSettings
+        {
+            AndroidRateUrl = Text(config, SettingKeys.AndroidRateUrl),
+            IosRateUrl = Text(config, SettingKeys.IosRateUrl),
+            PrivacyUrl = Text(config, SettingKeys.PrivacyUrl),
+            DatabaseAddress = Text(config, SettingKeys.DatabaseAddress),
+            AdsRelease = Flag(config, SettingKeys.AdsRelease),
+            AdsProduction = Ids(config, "Ads:Production:"),
+            AdsTest = Ids(config, "Ads:Test:"),
+            AdsLoadDelaySeconds = Number(config, SettingKeys.AdsLoadDelaySeconds, 0, 600) ?? 2f,
+            AdsFillRate = Number(config, SettingKeys.AdsFillRate, 0, 1) ?? 1f,
+            MaxLevelInGame = Whole(config, SettingKeys.MaxLevelInGame, 1) ?? 10,
+            InitialLiveAds = config[SettingKeys.InitialLiveAds] ?? "false",
+            WindowWidth = Whole(config, SettingKeys.WindowWidth, 1) ?? 540,
+            WindowHeight = Whole(config, SettingKeys.WindowHeight, 1) ?? 960,
+            WindowSizeGiven = overrides[SettingKeys.WindowWidth] != null || overrides[SettingKeys.WindowHeight] != null,
+            offline = Flag(config, SettingKeys.Offline),
+            scene = Optional(config, SettingKeys.Scene),
+            headless = config[SettingKeys.Headless] is "true" ? DefaultHeadlessFrames : Whole(config, SettingKeys.Headless, 0),
+            frames = Whole(config, SettingKeys.Frames, 1),
+            screenshot = Optional(config, SettingKeys.Screenshot),
+            screenshotFrame = Whole(config, SettingKeys.ScreenshotFrame, 0),
+            inputScript = Optional(config, SettingKeys.InputScript),
+        };
+    }
+
+    /// <summary>
+    /// Checks every "--key" against the known settings, accepts "--key=value", and gives the switches
+    /// (--offline, --headless) a value when none follows, so the command-line reader pairs the rest right.
+    /// </summary>
+    internal static string[] NormalizeArguments(string[] args)
+    {
+        var result = new List<string>();
+        var unknown = new List<string>();
+        for (var i = 0; i < args.Length; i++)
+        {
+            var arg = args[i];
+            if (!arg.StartsWith("--", StringComparison.Ordinal) || arg.Length == 2)
+                throw new SettingsException($"Unexpected argument '{arg}': settings are given as --key value.{KnownList()}");
+            var key = arg[2..];
+            string? value = null;
+            var eq = key.IndexOf('=');
+            if (eq >= 0)
+            {
+                value = key[(eq + 1)..];
+                key = key[..eq];
+            }
+            key = key.Replace("__", ":", StringComparison.Ordinal);
+            if (!SettingKeys.IsKnown(key))
+                unknown.Add(key);
+            var isSwitch = SettingKeys.Switches.Contains(key, StringComparer.OrdinalIgnoreCase);
+            if (value == null)
+            {
+                if (i + 1 < args.Length && !(isSwitch && args[i + 1].StartsWith("--", StringComparison.Ordinal)))
+                    value = args[++i];
+                else if (isSwitch)
+                    value = "true";
+                else
+                    throw new SettingsException($"The setting --{key} needs a value.");
+            }
+            result.Add($"--{key}={value}");
+        }
+        if (unknown.Count > 0)
+            throw new SettingsException($"Unknown setting{(unknown.Count > 1 ? "s" : "")}: {string.Join(", ", unknown.Select(k => "--" + k))}.{KnownList()}");
+        return [.. result];
+    }
+
+    private static string KnownList() =>
+        Environment.NewLine + "Known settings: " + string.Join(", ", SettingKeys.All.Select(k => "--" + k));
+
+    private static string Text(IConfiguration c, string key) => c[key] ?? "";
+
+    private static string? Optional(IConfiguration c, string key) => string.IsNullOrWhiteSpace(c[key]) ? null : c[key];
+
+    private static AdIds Ids(IConfiguration c, string prefix) =>
+        new(Text(c, prefix + "AppId"), Text(c, prefix + "InterstitialId"), Text(c, prefix + "RewardedId"), Text(c, prefix + "BannerId"));
+
+    private static bool Flag(IConfiguration c, string key)
+    {
+        var v = c[key];
+        if (string.IsNullOrEmpty(v))
+            return false;
+        return bool.TryParse(v, out var b) ? b : throw new SettingsException($"The setting {key} must be true or false, not '{v}'.");
+    }
+
+    private static int? Whole(IConfiguration c, string key, int min)
+    {
+        var v = c[key];
+        if (string.IsNullOrEmpty(v))
+            return null;
+        return int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n >= min
+            ? n
+            : throw new SettingsException($"The setting {key} must be a whole number of at least {min}, not '{v}'.");
+    }
+
+    private static float? Number(IConfiguration c, string key, float min, float max)
+    {
+        var v = c[key];
+        if (string.IsNullOrEmpty(v))
+            return null;
+        return float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var n) && n >= min && n <= max
+            ? n
+            : throw new SettingsException($"The setting {key} must be a number from {min} to {max}, not '{v}'.");
+    }
+}
