@@ -48,6 +48,7 @@ public static class Program
             screenshotFrame = settings.screenshotFrame,
             inputScriptPath = settings.inputScript,
             offline = settings.offline,
+            createGraphics = () => new Platform.Render.Backend.RaylibGraphics(540, 960),
         });
     }
 
