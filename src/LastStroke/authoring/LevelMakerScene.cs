@@ -82,7 +82,7 @@ public static class LevelMakerScene
         var saveBound = UiKit.Button("SaveBoundBtn", ui, bottom, new Vector2(375, 234), new Vector2(330, 100), "Save bound", boundMaker.SaveBound, 34);
         controller.boundSizeInput = UiKit.InputField("BoundSizeInput", ui, bottom, new Vector2(720, 234), new Vector2(330, 100), "Bound size", 34);
         controller.scoreTargetInput = UiKit.InputField("ScoreTargetInput", ui, bottom, new Vector2(30, 118), new Vector2(330, 100), "Score target", 34);
-        var help = UiKit.Label("Help", ui, bottom, new Vector2(375, 118), new Vector2(675, 100), "Space: new dot file  ·  Ctrl+drag: turn bound  ·  F3: debug", 28);
+        var help = UiKit.Label("Help", ui, bottom, new Vector2(375, 118), new Vector2(675, 100), "Space: new dot file   Ctrl+drag: turn bound   F3: debug menu", 28);
         help.color = new Color(0.4f, 0.4f, 0.4f);
 
         controller.toggleSetBoundBtn = setBound;
