@@ -14,6 +14,7 @@ public static class Program
             var scenes = BuildList();
             var first = settings.scene == null ? 0 : IndexOf(scenes, settings.scene);
             using var host = CreateHost(settings, scenes, first);
+            Plenk.Diagnostics.Install();
             Application.forceOffline = settings.offline;
             RegisterServices(settings);
             host.Run(settings.headless ?? int.MaxValue);
@@ -51,6 +52,7 @@ public static class Program
             screenshotFrame = settings.screenshotFrame,
             inputScriptPath = settings.inputScript,
             offline = settings.offline,
+            createGraphics = () => new Platform.Render.Backend.RaylibGraphics(540, 960),
         });
     }
 
@@ -58,7 +60,8 @@ public static class Program
     private static void RegisterServices(GameSettings settings) => _ = settings;
 
     /// <summary>The scenes in build order; the first one opens unless --scene names another.</summary>
-    private static List<SceneDefinition> BuildList() => [PlaceholderScene()];
+    private static List<SceneDefinition> BuildList() =>
+        [PlaceholderScene(), Authoring.LevelMakerScene.Definition];
 
     // Stands in for the layer demo scene until it joins the build list: the background turns red while the
     // left button is held over the lower half, which the window test uses to see input arrive.
