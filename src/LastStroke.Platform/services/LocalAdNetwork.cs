@@ -100,12 +100,15 @@ public sealed class LocalAdNetwork : IAdvertising, IDisposable
             return;
         }
         var delay = TimeSpan.FromSeconds(_options.LoadDelaySeconds);
+        var started = System.Diagnostics.Stopwatch.StartNew();
         _ = Task.Run(
             async () =>
             {
                 try
                 {
-                    await Task.Delay(delay, token).ConfigureAwait(false);
+                    // Timers may fire a little early; the load never finishes before its delay.
+                    while (started.Elapsed < delay)
+                        await Task.Delay(delay - started.Elapsed, token).ConfigureAwait(false);
                 }
                 catch (OperationCanceledException)
                 {
