@@ -1,6 +1,6 @@
-using System.Threading;
 using System.Diagnostics;
 using System.Numerics;
+using System.Threading;
 using LastStroke.Platform.Engine;
 using LastStroke.Platform.Hosts;
 using LastStroke.Platform.Render;
