@@ -80,7 +80,6 @@ public sealed class LocalAdNetwork : IAdvertising, IDisposable
         _disposed = true;
         _stopped.Cancel();
         RenderSystem.RemoveOverlay(_card.Draw);
-        _stopped.Dispose();
     }
 
     internal void RequestShow(LocalAd ad) => _card.Request(ad);
