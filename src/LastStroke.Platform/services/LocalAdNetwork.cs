@@ -89,15 +89,7 @@ public sealed class LocalAdNetwork : IAdvertising, IDisposable
         bool filled;
         lock (_randomGate)
             filled = _random.NextDouble() < _options.FillRate;
-        CancellationToken token;
-        try
-        {
-            token = _stopped.Token;
-        }
-        catch (ObjectDisposedException)
-        {
-            return;
-        }
+        var token = _stopped.Token;
         var delay = TimeSpan.FromSeconds(_options.LoadDelaySeconds);
         var started = System.Diagnostics.Stopwatch.StartNew();
         _ = Task.Run(
