@@ -80,7 +80,6 @@ public sealed class LocalAdNetwork : IAdvertising, IDisposable
         _disposed = true;
         _stopped.Cancel();
         RenderSystem.RemoveOverlay(_card.Draw);
-        _stopped.Dispose();
     }
 
     internal void RequestShow(LocalAd ad) => _card.Request(ad);
@@ -90,22 +89,17 @@ public sealed class LocalAdNetwork : IAdvertising, IDisposable
         bool filled;
         lock (_randomGate)
             filled = _random.NextDouble() < _options.FillRate;
-        CancellationToken token;
-        try
-        {
-            token = _stopped.Token;
-        }
-        catch (ObjectDisposedException)
-        {
-            return;
-        }
+        var token = _stopped.Token;
         var delay = TimeSpan.FromSeconds(_options.LoadDelaySeconds);
+        var started = System.Diagnostics.Stopwatch.StartNew();
         _ = Task.Run(
             async () =>
             {
                 try
                 {
-                    await Task.Delay(delay, token).ConfigureAwait(false);
+                    // Timers may fire a little early; the load never finishes before its delay.
+                    while (started.Elapsed < delay)
+                        await Task.Delay(delay - started.Elapsed, token).ConfigureAwait(false);
                 }
                 catch (OperationCanceledException)
                 {
