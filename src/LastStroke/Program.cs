@@ -1,5 +1,6 @@
 using LastStroke.Platform.Engine;
 using LastStroke.Platform.Hosts;
+using LastStroke.Play;
 using LastStroke.Settings;
 
 namespace LastStroke;
@@ -11,7 +12,7 @@ public static class Program
         try
         {
             var settings = GameSettings.Load(args);
-            var scenes = BuildList();
+            var scenes = BuildList(settings);
             var first = settings.scene == null ? 0 : IndexOf(scenes, settings.scene);
             using var host = CreateHost(settings, scenes, first);
             Application.forceOffline = settings.offline;
@@ -54,7 +55,11 @@ public static class Program
     private static void RegisterServices(GameSettings settings) => _ = settings;
 
     /// <summary>The scenes in build order; the first one opens unless --scene names another.</summary>
-    private static List<SceneDefinition> BuildList() => [PlaceholderScene()];
+    private static List<SceneDefinition> BuildList(GameSettings settings) =>
+    [
+        PlaceholderScene(),
+        MainGameScene.Create(new MainGameOptions { initialLiveAds = settings.InitialLiveAds, maxLevelInGame = settings.MaxLevelInGame }),
+    ];
 
     // Stands in for the layer demo scene until it joins the build list.
     private static SceneDefinition PlaceholderScene() => new("LayerDemo", () =>
