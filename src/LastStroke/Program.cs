@@ -35,14 +35,18 @@ public static class Program
     private static IGameHost CreateHost(GameSettings settings, IReadOnlyList<SceneDefinition> scenes, int first)
     {
         if (settings.headless != null)
+        {
+            if (settings.screenshot != null || settings.inputScript != null || settings.frames != null)
+                Log.Warning("--screenshot, --input-script and --frames need the window; --headless ignores them.");
             return new HeadlessHost(new HeadlessOptions { scenes = scenes, firstScene = first, logToConsole = true });
+        }
         return new RaylibHost(new RaylibHostOptions
         {
             scenes = scenes,
             firstScene = first,
-            windowWidth = settings.WindowWidth,
-            windowHeight = settings.WindowHeight,
-            forceWindowSize = settings.WindowSizeGiven,
+            windowWidth = settings.windowWidth,
+            windowHeight = settings.windowHeight,
+            forceWindowSize = settings.windowSizeGiven,
             frames = settings.frames,
             screenshotPath = settings.screenshot,
             screenshotFrame = settings.screenshotFrame,
@@ -61,13 +65,27 @@ public static class Program
         MainGameScene.Create(new MainGameOptions { initialLiveAds = settings.InitialLiveAds, maxLevelInGame = settings.MaxLevelInGame }),
     ];
 
-    // Stands in for the layer demo scene until it joins the build list.
+    // Stands in for the layer demo scene until it joins the build list: the background turns red while the
+    // left button is held over the lower half, which the window test uses to see input arrive.
     private static SceneDefinition PlaceholderScene() => new("LayerDemo", () =>
     {
         var camera = new SceneObject("Main Camera").AddComponent<Camera>();
         camera.transform.position = new System.Numerics.Vector3(0, 0, -10);
-        camera.backgroundColor = Color.FromHex("#2f6f8f");
+        camera.backgroundColor = PointerTint.idle;
+        camera.sceneObject.AddComponent<PointerTint>();
     });
+
+    private sealed class PointerTint : Component
+    {
+        public static readonly Color idle = Color.FromHex("#2f6f8f");
+        public static readonly Color held = Color.FromHex("#8f2f2f");
+
+        protected override void Update()
+        {
+            var lowerHalf = Input.mousePosition.Y < Screen.height / 2f;
+            GetComponent<Camera>()!.backgroundColor = Input.GetMouseButton(0) && lowerHalf ? held : idle;
+        }
+    }
 
     private static int IndexOf(IReadOnlyList<SceneDefinition> scenes, string name)
     {
