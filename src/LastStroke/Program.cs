@@ -1,5 +1,6 @@
 using LastStroke.Platform.Engine;
 using LastStroke.Platform.Hosts;
+using LastStroke.Platform.Render.Backend;
 using LastStroke.Play;
 using LastStroke.Settings;
 
@@ -52,6 +53,7 @@ public static class Program
             screenshotFrame = settings.screenshotFrame,
             inputScriptPath = settings.inputScript,
             offline = settings.offline,
+            createGraphics = () => new RaylibGraphics(Screen.width, Screen.height),
         });
     }
 
@@ -62,7 +64,7 @@ public static class Program
     private static List<SceneDefinition> BuildList(GameSettings settings) =>
     [
         PlaceholderScene(),
-        MainGameScene.Create(new MainGameOptions { initialLiveAds = settings.InitialLiveAds, maxLevelInGame = settings.MaxLevelInGame }),
+        MainGameScene.Create(new MainGameOptions { initialLiveAds = settings.initialLiveAds, maxLevelInGame = settings.maxLevelInGame }),
     ];
 
     // Stands in for the layer demo scene until it joins the build list: the background turns red while the

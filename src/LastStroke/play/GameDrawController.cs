@@ -211,6 +211,8 @@ public sealed partial class GameDrawController : Component
             if (level != null && detail != null)
                 RevealPicture(level, detail);
             skipLevelBtn?.SetActive(false);
+            // The completed picture shows without the path's dots on it.
+            drawDotStageSetup?.ToggleDebugDrawRadius(false);
             Timer.Schedule(this, WinStepDelay, WinStepA);
             gameState = GameState.Won;
         }

@@ -28,6 +28,7 @@ public static class MainGameScene
     private static void Build(MainGameOptions options)
     {
         LevelLoader.Register();
+        SvgTextures.RegisterLoaders();
         Utility.ScreenToWorldPoint = static p => Camera.main?.ScreenToWorldPoint(p) ?? p;
 
         var camera = new SceneObject("Main Camera").AddComponent<Camera>();
@@ -114,14 +115,14 @@ public static class MainGameScene
 
     private static Prefab DotTemplate()
     {
-        var texture = PlayArt.Disc("Dot", 32, Color.white, new Color(0.55f, 0.57f, 0.6f), 5);
+        var texture = PlayArt.Disc("Dot", 32, Color.white, new Color(0.62f, 0.64f, 0.67f), 4);
         return new Prefab("Dot", dot =>
         {
             var drawDot = dot.AddComponent<DrawDot>();
             var circle = new SceneObject("Circle", dot.transform);
             var sprite = new SceneObject("Sprite", circle.transform).AddComponent<SpriteRenderer>();
             sprite.sprite = texture;
-            sprite.size = new Vector2(0.42f, 0.42f);
+            sprite.size = new Vector2(0.38f, 0.38f);
             sprite.sortingOrder = PlaySorting.Dots;
             drawDot.m_SpriteRender = sprite;
         });
@@ -157,10 +158,10 @@ public static class MainGameScene
         vfx.transform.position = new Vector3(0, -5.3f, 0);
         var particles = vfx.AddComponent<ParticleSystem>();
         particles.burstCount = 160;
-        particles.speed = new Vector2(8f, 13f);
-        particles.spreadDegrees = 38;
-        particles.gravity = 8f;
-        particles.lifetime = new Vector2(2.6f, 3.6f);
+        particles.speed = new Vector2(7f, 11.5f);
+        particles.spreadDegrees = 32;
+        particles.gravity = 5.5f;
+        particles.lifetime = new Vector2(3f, 4.2f);
         particles.sortingOrder = PlaySorting.Confetti;
         vfx.SetActive(false);
         return vfx;
