@@ -1,5 +1,8 @@
 using LastStroke.Platform.Engine;
 using LastStroke.Platform.Hosts;
+using LastStroke.Platform.Render.Backend;
+using LastStroke.Play;
+using LastStroke.Services;
 using LastStroke.Settings;
 
 namespace LastStroke;
@@ -11,12 +14,13 @@ public static class Program
         try
         {
             var settings = GameSettings.Load(args);
-            var scenes = BuildList();
+            GameServices.Configure(settings);
+            var scenes = BuildList(settings);
             var first = settings.scene == null ? 0 : IndexOf(scenes, settings.scene);
             using var host = CreateHost(settings, scenes, first);
             Plenk.Diagnostics.Install();
             Application.forceOffline = settings.offline;
-            RegisterServices(settings);
+            GameServices.Register(host.engine, settings, host is RaylibHost ? new RaylibClipboard() : null);
             host.Run(settings.headless ?? int.MaxValue);
             return 0;
         }
@@ -52,38 +56,19 @@ public static class Program
             screenshotFrame = settings.screenshotFrame,
             inputScriptPath = settings.inputScript,
             offline = settings.offline,
-            createGraphics = () => new Platform.Render.Backend.RaylibGraphics(540, 960),
+            createGraphics = () => new RaylibGraphics(Screen.width, Screen.height),
         });
     }
 
-    /// <summary>The platform services later parts of the game need (ads, database, analytics, ...) are registered here.</summary>
-    private static void RegisterServices(GameSettings settings) => _ = settings;
-
-    /// <summary>The scenes in build order; the first one opens unless --scene names another.</summary>
-    private static List<SceneDefinition> BuildList() =>
-        [PlaceholderScene(), Authoring.LevelMakerScene.Definition];
-
-    // Stands in for the layer demo scene until it joins the build list: the background turns red while the
-    // left button is held over the lower half, which the window test uses to see input arrive.
-    private static SceneDefinition PlaceholderScene() => new("LayerDemo", () =>
-    {
-        var camera = new SceneObject("Main Camera").AddComponent<Camera>();
-        camera.transform.position = new System.Numerics.Vector3(0, 0, -10);
-        camera.backgroundColor = PointerTint.idle;
-        camera.sceneObject.AddComponent<PointerTint>();
-    });
-
-    private sealed class PointerTint : Component
-    {
-        public static readonly Color idle = Color.FromHex("#2f6f8f");
-        public static readonly Color held = Color.FromHex("#8f2f2f");
-
-        protected override void Update()
-        {
-            var lowerHalf = Input.mousePosition.Y < Screen.height / 2f;
-            GetComponent<Camera>()!.backgroundColor = Input.GetMouseButton(0) && lowerHalf ? held : idle;
-        }
-    }
+    /// <summary>The scenes in build order: the start-up scene first; --scene opens another.</summary>
+    private static List<SceneDefinition> BuildList(GameSettings settings) =>
+    [
+        Home.StartupScene.Definition,
+        Home.HomeScene.Definition,
+        MainGameScene.Create(new MainGameOptions { initialLiveAds = settings.initialLiveAds, maxLevelInGame = settings.maxLevelInGame }),
+        Authoring.LevelMakerScene.Definition,
+        Demo.PointerCheckScene.Definition,
+    ];
 
     private static int IndexOf(IReadOnlyList<SceneDefinition> scenes, string name)
     {

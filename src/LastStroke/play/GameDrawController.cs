@@ -90,7 +90,7 @@ public sealed partial class GameDrawController : Component
         HintPanelButton(2)?.onClick.AddListener(CancelHintPanel);
 
         // 4-6.
-        var levelId = Prefs.GetInt(ResourceManager.LevelID);
+        var levelId = FirstLevelWhenUnset();
         LevelStr = ResourceManager.LEVEL + levelId.ToString(CultureInfo.InvariantCulture);
         Log.Message(LevelStr);
         var pictureLoaded = LoadLevelObject();
@@ -211,6 +211,8 @@ public sealed partial class GameDrawController : Component
             if (level != null && detail != null)
                 RevealPicture(level, detail);
             skipLevelBtn?.SetActive(false);
+            // The completed picture shows without the path's dots on it.
+            drawDotStageSetup?.ToggleDebugDrawRadius(false);
             Timer.Schedule(this, WinStepDelay, WinStepA);
             gameState = GameState.Won;
         }
@@ -275,6 +277,20 @@ public sealed partial class GameDrawController : Component
     {
         var holder = SceneObject.Find(LevelHolderName);
         return holder != null && holder.transform.childCount > 0 ? holder.transform.GetChild(0).sceneObject : null;
+    }
+
+    // Started on its own before the home screen ever ran, the screen plays level 1 rather than a level 0.
+    private static int FirstLevelWhenUnset()
+    {
+        var levelId = Prefs.GetInt(ResourceManager.LevelID);
+        if (levelId >= 1)
+            return levelId;
+        foreach (var key in new[] { ResourceManager.LevelID, ResourceManager.SelectLevel, ResourceManager.TotalUnlockLevel })
+        {
+            if (Prefs.GetInt(key) < 1)
+                Prefs.SetInt(key, 1);
+        }
+        return 1;
     }
 
     private void ShowHintCount()

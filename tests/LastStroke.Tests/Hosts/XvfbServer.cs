@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using System.Threading;
+using System.Diagnostics;
 
 namespace LastStroke.Tests.Hosts;
 
