@@ -11,6 +11,7 @@ public sealed class GameEngine : IDisposable
 
     private readonly World _world = new();
     private readonly List<Action>[] _systems = [[], [], []];
+    private readonly Action _requestQuit;
     private float _fixedAccumulator;
     private bool _disposed;
 
@@ -18,6 +19,7 @@ public sealed class GameEngine : IDisposable
     {
         if (World.Current != null)
             throw new InvalidOperationException("Another engine is running; dispose it first.");
+        _requestQuit = RequestQuit;
         Log.Reset();
         Log.WriteToConsole = options.logToConsole;
         Time.Reset();
@@ -62,7 +64,7 @@ public sealed class GameEngine : IDisposable
         if (_disposed)
             return;
         unscaledDelta = float.IsFinite(unscaledDelta) && unscaledDelta > 0 ? unscaledDelta : 0;
-        Application.quitRequested = RequestQuit;
+        Application.quitRequested = _requestQuit;
         Input.BeginFrame(input);
         Time.unscaledDeltaTime = unscaledDelta;
         Time.deltaTime = unscaledDelta * Time.timeScale;

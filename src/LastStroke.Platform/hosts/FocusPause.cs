@@ -15,6 +15,7 @@ public sealed class FocusPause
         if (focused == !lost)
             return;
         lost = !focused;
+        Log.Message(lost ? "Focus lost: game paused." : "Focus back: game resumed.");
         engine.SetPaused(lost);
     }
 

@@ -27,6 +27,7 @@ public sealed class RaylibHost : IGameHost
     private RenderTexture2D _target;
     private WindowPlacement _windowed;
     private bool _quit;
+    private bool _hadFocus;
     private bool _screenshotSaved;
     private bool _disposed;
 
@@ -40,6 +41,9 @@ public sealed class RaylibHost : IGameHost
         var width = Math.Max(saved?.width ?? options.windowWidth, options.minWindowWidth);
         var height = Math.Max(saved?.height ?? options.windowHeight, options.minWindowHeight);
 
+        // Raylib crashes rather than failing when X has no display to connect to.
+        if (OperatingSystem.IsLinux() && (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !X11Display.CanOpen()))
+            throw new InvalidOperationException($"No display to open a window on (DISPLAY='{Environment.GetEnvironmentVariable("DISPLAY")}'): run under xvfb-run, or without a window with --headless N.");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(width, height, options.title);
@@ -87,6 +91,7 @@ public sealed class RaylibHost : IGameHost
             RunOneFrame();
             frame++;
         }
+        // Without a frame given, the picture is of the last frame drawn.
         if (_options.screenshotPath != null && !_screenshotSaved)
             SaveScreenshot(_options.screenshotPath);
         engine.Quit();
@@ -95,7 +100,10 @@ public sealed class RaylibHost : IGameHost
     private void RunOneFrame()
     {
         HandleWindowKeys();
-        _focus.Update(Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized(), engine);
+        // A new window may take a few frames to get focus from the window manager: that is no focus loss.
+        var focused = Raylib.IsWindowFocused();
+        _hadFocus |= focused;
+        _focus.Update((focused || !_hadFocus) && !Raylib.IsWindowMinimized(), engine);
         ReadDevices();
         _focus.Filter(_input);
         var shots = _script?.Apply(frame, _input) ?? [];
@@ -116,7 +124,10 @@ public sealed class RaylibHost : IGameHost
         foreach (var path in shots)
             SaveScreenshot(path);
         if (_options.screenshotPath != null && frame == _options.screenshotFrame)
+        {
             SaveScreenshot(_options.screenshotPath);
+            _screenshotSaved = true;
+        }
         if (_script?.quitRequested == true)
             _quit = true;
 
@@ -182,7 +193,6 @@ public sealed class RaylibHost : IGameHost
         if (!Raylib.ExportImage(image, path))
             Log.Error($"Could not save the screenshot: {path}");
         Raylib.UnloadImage(image);
-        _screenshotSaved = true;
     }
 
     private static WindowPlacement CurrentPlacement()

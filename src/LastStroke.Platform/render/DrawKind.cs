@@ -3,7 +3,6 @@ namespace LastStroke.Platform.Render;
 /// <summary>The kind of a recorded draw call.</summary>
 public enum DrawKind
 {
-    Clear,
     Texture,
     Rect,
     Circle,

@@ -16,7 +16,10 @@ public sealed class RecordingGraphics(int width, int height) : IGraphics
 
     public int height { get; } = height;
 
-    /// <summary>The draws since the last Clear, in order.</summary>
+    /// <summary>The colour of the last Clear.</summary>
+    public Color clearColor { get; private set; }
+
+    /// <summary>The draws since the last Clear, in order (the Clear itself is not among them).</summary>
     public IReadOnlyList<DrawCall> calls => _calls;
 
     /// <summary>How many frames have been cleared.</summary>
@@ -28,7 +31,7 @@ public sealed class RecordingGraphics(int width, int height) : IGraphics
     {
         _calls.Clear();
         frames++;
-        _calls.Add(new DrawCall(DrawKind.Clear, null, Vector2.Zero, new Vector2(width, height), color));
+        clearColor = color;
     }
 
     public void DrawTexture(Texture texture, Vector2 center, Vector2 size, float rotationDegrees, Color tint, RectangleF? source = null) =>

@@ -13,10 +13,11 @@ public static class Tween
     private static readonly List<Motion> Running = [];
     private static readonly List<Motion> Snapshot = [];
 
-    /// <summary>Clears the motions of a previous engine and runs the tweens in <paramref name="engine"/>'s frame.</summary>
+    /// <summary>Drops the motions of a previous engine and runs the tweens in <paramref name="engine"/>'s frame.</summary>
     public static void Install(GameEngine engine)
     {
-        Running.Clear();
+        // The first scene is built before the systems are installed; its motions stay.
+        Running.RemoveAll(static m => !SceneObject.IsAlive(m.target.sceneObject));
         engine.AddSystem(FramePhase.Late, Run);
     }
 

@@ -48,6 +48,8 @@ public abstract class Selectable : Component
 
     internal void ApplyTint()
     {
+        // Picks up an Image added after the button.
+        targetGraphic ??= GetComponent<Image>();
         if (targetGraphic == null)
             return;
         targetGraphic.tint = !interactable ? disabledColor : isPressed && isHovered ? pressedColor : isHovered ? highlightedColor : normalColor;

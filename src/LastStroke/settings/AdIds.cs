@@ -1,4 +1,4 @@
 namespace LastStroke.Settings;
 
 /// <summary>One set of ad identifiers.</summary>
-public sealed record AdIds(string AppId, string InterstitialId, string RewardedId, string BannerId);
+public sealed record AdIds(string appId, string interstitialId, string rewardedId, string bannerId);

@@ -11,22 +11,22 @@ public sealed class GameSettings
 {
     public const string EnvironmentPrefix = "LASTSTROKE_";
 
-    public string AndroidRateUrl { get; private init; } = "";
-    public string IosRateUrl { get; private init; } = "";
-    public string PrivacyUrl { get; private init; } = "";
-    public string DatabaseAddress { get; private init; } = "";
-    public bool AdsRelease { get; private init; }
-    public required AdIds AdsProduction { get; init; }
-    public required AdIds AdsTest { get; init; }
-    public float AdsLoadDelaySeconds { get; private init; }
-    public float AdsFillRate { get; private init; }
-    public int MaxLevelInGame { get; private init; }
-    public string InitialLiveAds { get; private init; } = "";
-    public int WindowWidth { get; private init; }
-    public int WindowHeight { get; private init; }
+    public string androidRateUrl { get; private init; } = "";
+    public string iosRateUrl { get; private init; } = "";
+    public string privacyUrl { get; private init; } = "";
+    public string databaseAddress { get; private init; } = "";
+    public bool adsRelease { get; private init; }
+    public AdIds adsProduction { get; private init; } = new("", "", "", "");
+    public AdIds adsTest { get; private init; } = new("", "", "", "");
+    public float adsLoadDelaySeconds { get; private init; }
+    public float adsFillRate { get; private init; }
+    public int maxLevelInGame { get; private init; }
+    public string initialLiveAds { get; private init; } = "";
+    public int windowWidth { get; private init; }
+    public int windowHeight { get; private init; }
 
     /// <summary>True when the window size came from the environment or the command line (it then beats the remembered size).</summary>
-    public bool WindowSizeGiven { get; private init; }
+    public bool windowSizeGiven { get; private init; }
 
     public bool offline { get; private init; }
     public string? scene { get; private init; }
@@ -39,7 +39,7 @@ public sealed class GameSettings
     public string? inputScript { get; private init; }
 
     /// <summary>The ads in use: production ones in a release build, test ones otherwise.</summary>
-    public AdIds Ads => AdsRelease ? AdsProduction : AdsTest;
+    public AdIds ads => adsRelease ? adsProduction : adsTest;
 
     /// <summary>Frames `--headless` runs when given without a count.</summary>
     public const int DefaultHeadlessFrames = 600;
@@ -58,20 +58,20 @@ public sealed class GameSettings
             .Build();
         return new GameSettings
         {
-            AndroidRateUrl = Text(config, SettingKeys.AndroidRateUrl),
-            IosRateUrl = Text(config, SettingKeys.IosRateUrl),
-            PrivacyUrl = Text(config, SettingKeys.PrivacyUrl),
-            DatabaseAddress = Text(config, SettingKeys.DatabaseAddress),
-            AdsRelease = Flag(config, SettingKeys.AdsRelease),
-            AdsProduction = Ids(config, "Ads:Production:"),
-            AdsTest = Ids(config, "Ads:Test:"),
-            AdsLoadDelaySeconds = Number(config, SettingKeys.AdsLoadDelaySeconds, 0, 600) ?? 2f,
-            AdsFillRate = Number(config, SettingKeys.AdsFillRate, 0, 1) ?? 1f,
-            MaxLevelInGame = Whole(config, SettingKeys.MaxLevelInGame, 1) ?? 10,
-            InitialLiveAds = config[SettingKeys.InitialLiveAds] ?? "false",
-            WindowWidth = Whole(config, SettingKeys.WindowWidth, 1) ?? 540,
-            WindowHeight = Whole(config, SettingKeys.WindowHeight, 1) ?? 960,
-            WindowSizeGiven = overrides[SettingKeys.WindowWidth] != null || overrides[SettingKeys.WindowHeight] != null,
+            androidRateUrl = Text(config, SettingKeys.AndroidRateUrl),
+            iosRateUrl = Text(config, SettingKeys.IosRateUrl),
+            privacyUrl = Text(config, SettingKeys.PrivacyUrl),
+            databaseAddress = Text(config, SettingKeys.DatabaseAddress),
+            adsRelease = Flag(config, SettingKeys.AdsRelease),
+            adsProduction = Ids(config, "Ads:Production:"),
+            adsTest = Ids(config, "Ads:Test:"),
+            adsLoadDelaySeconds = Number(config, SettingKeys.AdsLoadDelaySeconds, 0, 600) ?? 2f,
+            adsFillRate = Number(config, SettingKeys.AdsFillRate, 0, 1) ?? 1f,
+            maxLevelInGame = Whole(config, SettingKeys.MaxLevelInGame, 1) ?? 10,
+            initialLiveAds = config[SettingKeys.InitialLiveAds] ?? "false",
+            windowWidth = Whole(config, SettingKeys.WindowWidth, 1) ?? 540,
+            windowHeight = Whole(config, SettingKeys.WindowHeight, 1) ?? 960,
+            windowSizeGiven = overrides[SettingKeys.WindowWidth] != null || overrides[SettingKeys.WindowHeight] != null,
             offline = Flag(config, SettingKeys.Offline),
             scene = Optional(config, SettingKeys.Scene),
             headless = config[SettingKeys.Headless] is "true" ? DefaultHeadlessFrames : Whole(config, SettingKeys.Headless, 0),

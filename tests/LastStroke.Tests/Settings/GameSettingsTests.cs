@@ -17,12 +17,12 @@ public sealed class GameSettingsTests : IDisposable
     public void ShippedFileGivesTheDefaults()
     {
         var s = GameSettings.Load([]);
-        Assert.Equal((540, 960), (s.WindowWidth, s.WindowHeight));
-        Assert.Equal(10, s.MaxLevelInGame);
-        Assert.Equal("false", s.InitialLiveAds);
-        Assert.False(s.AdsRelease);
-        Assert.Equal("laststroke-interstitial-test", s.Ads.InterstitialId);
-        Assert.StartsWith("file://", s.DatabaseAddress, StringComparison.Ordinal);
+        Assert.Equal((540, 960), (s.windowWidth, s.windowHeight));
+        Assert.Equal(10, s.maxLevelInGame);
+        Assert.Equal("false", s.initialLiveAds);
+        Assert.False(s.adsRelease);
+        Assert.Equal("laststroke-interstitial-test", s.ads.interstitialId);
+        Assert.StartsWith("file://", s.databaseAddress, StringComparison.Ordinal);
         Assert.Null(s.headless);
     }
 
@@ -35,8 +35,8 @@ public sealed class GameSettingsTests : IDisposable
 
         var s = GameSettings.Load(["--Window:Width", "500", "--offline", "--scene=LevelMaker"], _folder);
 
-        Assert.Equal((500, 700, 6), (s.WindowWidth, s.WindowHeight, s.MaxLevelInGame));
-        Assert.True(s.WindowSizeGiven);
+        Assert.Equal((500, 700, 6), (s.windowWidth, s.windowHeight, s.maxLevelInGame));
+        Assert.True(s.windowSizeGiven);
         Assert.True(s.offline);
         Assert.Equal("LevelMaker", s.scene);
     }

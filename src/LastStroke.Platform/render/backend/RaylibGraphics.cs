@@ -76,6 +76,7 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
         var n = Math.Min(points.Length, Math.Min(widths.Length, colors.Length));
         if (n < 2)
             return;
+        Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.Begin(DrawMode.Triangles);
         for (var i = 0; i < n - 1; i++)
@@ -99,6 +100,8 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
             Vertex(b + nb, cb);
         }
         Rlgl.End();
+        // Culling applies when the batch is drawn, so flush it while culling is still off.
+        Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         for (var i = 1; i < n - 1; i++)
             Raylib.DrawCircleV(Flip(points[i]), widths[i] / 2, ToRl(colors[i]));
