@@ -67,6 +67,8 @@ public static class Program
         PlaceholderScene(),
         MainGameScene.Create(new MainGameOptions { initialLiveAds = settings.initialLiveAds, maxLevelInGame = settings.maxLevelInGame }),
         Authoring.LevelMakerScene.Definition,
+        Recognition.GestureSamplesScene.Definition,
+        Recognition.MultiStrokeSamplesScene.Definition,
     ];
 
     // Stands in for the layer demo scene until it joins the build list: the background turns red while the
