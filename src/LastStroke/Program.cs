@@ -67,6 +67,8 @@ public static class Program
         Home.HomeScene.Definition,
         MainGameScene.Create(new MainGameOptions { initialLiveAds = settings.initialLiveAds, maxLevelInGame = settings.maxLevelInGame }),
         Authoring.LevelMakerScene.Definition,
+        Recognition.GestureSamplesScene.Definition,
+        Recognition.MultiStrokeSamplesScene.Definition,
         Demo.PointerCheckScene.Definition,
     ];
 
