@@ -15,7 +15,7 @@ internal static class HomeFixture
 
     /// <summary>
     /// A host that loads <paramref name="scene"/> after <paramref name="setup"/> has run on the empty engine
-    /// (prefs, services), and has built it.
+    /// (prefs, services), and has built and started it.
     /// </summary>
     public static HeadlessHost Host(string scene, Action<GameEngine>? setup = null, int maxLevelInGame = 10)
     {
@@ -27,7 +27,7 @@ internal static class HomeFixture
         var host = new HeadlessHost(new HeadlessOptions { scenes = Scenes });
         setup?.Invoke(host.engine);
         SceneManager.LoadScene(scene);
-        host.Step();
+        host.Step(2);
         return host;
     }
 

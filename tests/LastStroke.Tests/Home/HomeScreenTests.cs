@@ -9,7 +9,6 @@ public sealed class HomeScreenTests
     public void TheFirstStartWritesTheEightDefaultsInOrderAndALaterStartChangesNothing()
     {
         using var host = HomeFixture.Host(ResourceManager.HOME_SCENE_NAME);
-        host.Step();
         Assert.Equal((1, 1, 3, 1, 1), (Prefs.GetInt(ResourceManager.ISGameLoadedFirst), Prefs.GetInt(ResourceManager.LevelID),
             Prefs.GetInt(ResourceManager.HINTAVAILABLE), Prefs.GetInt(ResourceManager.SelectLevel), Prefs.GetInt(ResourceManager.TotalUnlockLevel)));
         Assert.All([ResourceManager.BG_MUSIC, ResourceManager.SOUND_EFFECT, ResourceManager.VIBRATE], k => Assert.Equal("ON", Prefs.GetString(k)));
@@ -29,7 +28,6 @@ public sealed class HomeScreenTests
     public void PlayCopiesSelectLevelIntoLevelIdAndLoadsMainGame()
     {
         using var host = HomeFixture.Host(ResourceManager.HOME_SCENE_NAME, _ => HomeFixture.Returning(levelId: 9, selectLevel: 5, totalUnlock: 9));
-        host.Step();
         HomeFixture.Tap(host, "PlayButton");
         Assert.Equal(ResourceManager.MAIN_GAME_SCENE_NAME, HomeFixture.ActiveScene);
         Assert.Equal(5, Prefs.GetInt(ResourceManager.LevelID));

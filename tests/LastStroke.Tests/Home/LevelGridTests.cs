@@ -11,7 +11,6 @@ public sealed class LevelGridTests
     private static HeadlessHost OpenGrid()
     {
         var host = HomeFixture.Host(ResourceManager.HOME_SCENE_NAME, _ => HomeFixture.Returning(levelId: 3, selectLevel: 3, totalUnlock: 4), maxLevelInGame: 30);
-        host.Step();
         HomeFixture.Tap(host, "LevelsButton");
         Assert.True(HomeUIScript.instance!.LevelPanel!.activeSelf);
         return host;
