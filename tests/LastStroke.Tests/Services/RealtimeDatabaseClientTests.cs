@@ -121,9 +121,10 @@ public sealed class RealtimeDatabaseClientTests
     public void AServerThatNeverAnswersGetsOneRequestAndFramesKeepRunning()
     {
         using var host = Host();
+        using var never = new CancellationTokenSource();
         using var server = new LoopbackServer(async _ =>
         {
-            await Task.Delay(Timeout.Infinite, CancellationToken.None).WaitAsync(TimeSpan.FromSeconds(30));
+            await Task.Delay(Timeout.Infinite, never.Token);
             return (200, "{}");
         });
         using var db = new RealtimeDatabaseClient(server.address, new DatabaseOptions { Timeout = TimeSpan.FromSeconds(1.5) });
@@ -142,6 +143,7 @@ public sealed class RealtimeDatabaseClientTests
         Assert.True(RealTime.StepUntil(host, () => reader.reads.All(r => r.IsCompleted), 5));
         Assert.All(reader.reads, r => Assert.IsType<DatabaseException>(r.Exception?.InnerException));
         Assert.Equal(1, server.requests);
+        never.Cancel();
     }
 
     [Fact]
