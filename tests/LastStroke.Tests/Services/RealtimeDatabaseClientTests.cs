@@ -168,6 +168,30 @@ public sealed class RealtimeDatabaseClientTests
         Assert.All(reader.reads, r => Assert.Equal("true", r.Result.Child("ShowLiveADs").Value));
     }
 
+    [Fact]
+    public void AFailedRefreshKeepsAnsweringFromTheLocalCopy()
+    {
+        using var host = Host();
+        var status = 200;
+        using var server = new LoopbackServer(_ => Task.FromResult((Volatile.Read(ref status), Node)));
+        var now = TimeSpan.Zero;
+        using var db = new RealtimeDatabaseClient(server.address, new DatabaseOptions { Clock = () => now });
+        var node = db.GetReference("VersionManagement");
+        var first = node.GetValueAsync();
+        Assert.True(RealTime.StepUntil(host, () => first.IsCompleted));
+
+        Volatile.Write(ref status, 500);
+        now = TimeSpan.FromSeconds(6);
+        var during = node.GetValueAsync();
+        Assert.True(RealTime.StepUntil(host, () => during.IsCompleted && server.requests == 2));
+        host.Step(2);
+        var after = node.GetValueAsync();
+        Assert.True(RealTime.StepUntil(host, () => after.IsCompleted));
+
+        Assert.All(new[] { first, during, after }, r => Assert.Equal("true", r.Result.Child("ShowLiveADs").Value));
+        Assert.Equal(2, server.requests);
+    }
+
     [Theory]
     [InlineData("ftp://db.example/root")]
     [InlineData("db.example/root")]
