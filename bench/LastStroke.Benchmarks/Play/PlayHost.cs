@@ -1,0 +1,21 @@
+using LastStroke.Core;
+using LastStroke.Platform.Engine;
+using LastStroke.Platform.Hosts;
+using LastStroke.Play;
+
+namespace LastStroke.Benchmarks.Play;
+
+/// <summary>The play scene for level 1 in a headless host, offline.</summary>
+internal static class PlayHost
+{
+    public static HeadlessHost Open()
+    {
+        var host = new HeadlessHost(new HeadlessOptions { scenes = [MainGameScene.Create()] });
+        Application.forceOffline = true;
+        Prefs.SetInt(ResourceManager.LevelID, 1);
+        Prefs.SetString(ResourceManager.SOUND_EFFECT, ResourceManager.ON);
+        SceneManager.LoadScene(MainGameScene.Name);
+        host.Step(2);
+        return host;
+    }
+}
