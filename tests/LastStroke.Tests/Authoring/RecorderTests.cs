@@ -102,6 +102,22 @@ public sealed class RecorderTests
     }
 
     [Fact]
+    public void BothRecordersAppendToTheSameFileWithoutDroppingTheOthersWork()
+    {
+        using var maker = new MakerHost();
+        maker.TypeLevelName("LEVEL7");
+        maker.Trace(MakerHost.Arc());
+        maker.Click("AddDotPathBtn");
+        maker.Click("AddGestureBtn");
+        maker.Click("AddDotPathBtn");
+
+        var doc = new XmlDocument();
+        doc.LoadXml(File.ReadAllText(maker.SourceFile("LEVEL7")));
+        var names = doc.GetElementsByTagName("gesture").Cast<XmlElement>().Select(e => e.GetAttribute("name"));
+        Assert.Equal(["", "LEVEL7", ""], names);
+    }
+
+    [Fact]
     public void OpeningANewNameDropsThePreviousLevelsLibrary()
     {
         using var maker = new MakerHost();
