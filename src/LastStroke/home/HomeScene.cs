@@ -20,7 +20,8 @@ public static class HomeScene
         var camera = new SceneObject("Main Camera").AddComponent<Camera>();
         camera.transform.position = new Vector3(0, 0, -10);
         camera.backgroundColor = HomeArt.Paper;
-        CreateSoundService();
+        if (SoundManager.instance == null)
+            CreateSoundService();
 
         var home = new SceneObject("HomeUIScript").AddComponent<HomeUIScript>();
         home.MaxLevelInGame = HomeSettings.maxLevelInGame;
