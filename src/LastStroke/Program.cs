@@ -1,3 +1,4 @@
+using LastStroke.Demo;
 using LastStroke.Platform.Engine;
 using LastStroke.Platform.Hosts;
 using LastStroke.Settings;
@@ -58,29 +59,7 @@ public static class Program
     private static void RegisterServices(GameSettings settings) => _ = settings;
 
     /// <summary>The scenes in build order; the first one opens unless --scene names another.</summary>
-    private static List<SceneDefinition> BuildList() => [PlaceholderScene()];
-
-    // Stands in for the layer demo scene until it joins the build list: the background turns red while the
-    // left button is held over the lower half, which the window test uses to see input arrive.
-    private static SceneDefinition PlaceholderScene() => new("LayerDemo", () =>
-    {
-        var camera = new SceneObject("Main Camera").AddComponent<Camera>();
-        camera.transform.position = new System.Numerics.Vector3(0, 0, -10);
-        camera.backgroundColor = PointerTint.idle;
-        camera.sceneObject.AddComponent<PointerTint>();
-    });
-
-    private sealed class PointerTint : Component
-    {
-        public static readonly Color idle = Color.FromHex("#2f6f8f");
-        public static readonly Color held = Color.FromHex("#8f2f2f");
-
-        protected override void Update()
-        {
-            var lowerHalf = Input.mousePosition.Y < Screen.height / 2f;
-            GetComponent<Camera>()!.backgroundColor = Input.GetMouseButton(0) && lowerHalf ? held : idle;
-        }
-    }
+    private static List<SceneDefinition> BuildList() => [LayerDemoScene.Create()];
 
     private static int IndexOf(IReadOnlyList<SceneDefinition> scenes, string name)
     {

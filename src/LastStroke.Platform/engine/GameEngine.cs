@@ -11,6 +11,7 @@ public sealed class GameEngine : IDisposable
 
     private readonly World _world = new();
     private readonly List<Action>[] _systems = [[], [], []];
+    private readonly Action _requestQuit;
     private float _fixedAccumulator;
     private bool _disposed;
 
@@ -18,6 +19,7 @@ public sealed class GameEngine : IDisposable
     {
         if (World.Current != null)
             throw new InvalidOperationException("Another engine is running; dispose it first.");
+        _requestQuit = RequestQuit;
         Log.Reset();
         Log.WriteToConsole = options.logToConsole;
         Time.Reset();
@@ -30,6 +32,7 @@ public sealed class GameEngine : IDisposable
         // engine's Dispose cleared its own.
         Resources.Reset();
         Application.Configure(options.folders);
+        Application.forceOffline = options.offline;
         if (options.logFileName != null)
             Log.OpenFile(Path.Combine(options.folders.persistentDataPath, options.logFileName));
         Prefs.Open(options.folders.persistentDataPath);
@@ -37,6 +40,7 @@ public sealed class GameEngine : IDisposable
         World.Current = _world;
         Current = this;
         SceneManager.SetBuildList(options.scenes);
+        options.installSystems?.Invoke(this);
         if (options.firstScene >= 0 && options.firstScene < options.scenes.Count)
         {
             SceneManager.LoadScene(options.firstScene);
@@ -63,7 +67,7 @@ public sealed class GameEngine : IDisposable
         if (_disposed)
             return;
         unscaledDelta = float.IsFinite(unscaledDelta) && unscaledDelta > 0 ? unscaledDelta : 0;
-        Application.quitRequested = RequestQuit;
+        Application.quitRequested = _requestQuit;
         Input.BeginFrame(input);
         Time.unscaledDeltaTime = unscaledDelta;
         Time.deltaTime = unscaledDelta * Time.timeScale;

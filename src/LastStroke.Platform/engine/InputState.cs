@@ -31,7 +31,8 @@ public sealed class InputState
         other.pointer = pointer;
         Array.Copy(mouseButtons, other.mouseButtons, mouseButtons.Length);
         other.keys.Clear();
-        other.keys.UnionWith(keys);
+        foreach (var key in keys)
+            other.keys.Add(key);
         other.typed.Clear().Append(typed);
         other.touches.Clear();
         other.touches.AddRange(touches);

@@ -27,8 +27,9 @@ public static class TouchInput
     internal static void Process()
     {
         UpdateFinger(0, Input.GetMouseButton(0), new Vector2(Input.mousePosition.X, Input.mousePosition.Y));
-        foreach (var t in Input.touches)
-            UpdateFinger(t.id + 1, true, t.position);
+        var touches = Input.touches;
+        for (var i = 0; i < touches.Count; i++)
+            UpdateFinger(touches[i].id + 1, true, touches[i].position);
         // Fingers whose touch point vanished have lifted.
         foreach (var f in Active)
         {
@@ -52,7 +53,7 @@ public static class TouchInput
 
     private static void UpdateFinger(int index, bool held, Vector2 position)
     {
-        var finger = Active.Find(f => f.index == index);
+        var finger = FindActive(index);
         if (finger == null)
         {
             if (!held)
@@ -83,11 +84,23 @@ public static class TouchInput
         }
     }
 
+    // Plain loops: the frame loop allocates nothing per frame.
+    private static Finger? FindActive(int index)
+    {
+        foreach (var f in Active)
+        {
+            if (f.index == index)
+                return f;
+        }
+        return null;
+    }
+
     private static bool HasTouch(int id)
     {
-        foreach (var t in Input.touches)
+        var touches = Input.touches;
+        for (var i = 0; i < touches.Count; i++)
         {
-            if (t.id == id)
+            if (touches[i].id == id)
                 return true;
         }
         return false;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using LastStroke.Platform.Audio;
 using LastStroke.Platform.Engine;
+using LastStroke.Platform.Render;
 
 namespace LastStroke.Platform.Hosts;
 
@@ -24,6 +25,7 @@ public sealed class HeadlessHost : IGameHost
             _tempRoot = Path.GetDirectoryName(folders.persistentDataPath);
         frameTime = options.frameTime;
         AudioSystem.Open(new SilentAudio());
+        graphics = new RecordingGraphics(options.screenWidth, options.screenHeight);
         options.beforeStart?.Invoke();
         engine = new GameEngine(new EngineOptions
         {
@@ -33,13 +35,21 @@ public sealed class HeadlessHost : IGameHost
             screenWidth = options.screenWidth,
             screenHeight = options.screenHeight,
             logToConsole = options.logToConsole,
+            offline = options.offline,
+            installSystems = e =>
+            {
+                PlatformSystems.Install(e, graphics);
+                AudioSystem.Attach(e);
+            },
         });
         engine.quitRequested += () => _quit = true;
         Application.launchExternal = false;
-        AudioSystem.Attach(engine);
     }
 
     public GameEngine engine { get; }
+
+    /// <summary>Records what each frame drew.</summary>
+    public RecordingGraphics graphics { get; }
 
     /// <summary>Seconds each frame lasts (unscaled).</summary>
     public float frameTime { get; set; }

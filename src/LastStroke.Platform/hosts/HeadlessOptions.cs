@@ -22,6 +22,8 @@ public sealed class HeadlessOptions
 
     public bool logToConsole { get; init; }
 
+    public bool offline { get; init; }
+
     /// <summary>Runs before the engine starts (register resource loaders, services).</summary>
     public Action? beforeStart { get; init; }
 }

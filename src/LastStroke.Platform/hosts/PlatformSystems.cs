@@ -1,14 +1,19 @@
 using LastStroke.Platform.Engine;
 using LastStroke.Platform.Render;
+using LastStroke.Platform.Tweening;
+using LastStroke.Platform.UI;
 
 namespace LastStroke.Platform.Hosts;
 
-/// <summary>Installs the interface, tween and drawing systems (placeholder until those systems land).</summary>
+/// <summary>The one place both hosts wire the layer's frame systems into a new engine.</summary>
 public static class PlatformSystems
 {
+    /// <summary>Installs interface events, tweens, drawing into <paramref name="graphics"/> and the texture loaders.</summary>
     public static void Install(GameEngine engine, IGraphics? graphics)
     {
-        _ = engine;
-        _ = graphics;
+        UIEventSystem.Install(engine);
+        Tween.Install(engine);
+        RenderSystem.Install(engine, graphics);
+        SvgTextures.RegisterLoaders();
     }
 }

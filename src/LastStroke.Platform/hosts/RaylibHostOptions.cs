@@ -42,7 +42,7 @@ public sealed class RaylibHostOptions
     /// <summary>Input events injected per frame (see <see cref="InputScript"/>).</summary>
     public string? inputScriptPath { get; init; }
 
-    /// <summary>Creates the drawing backend once the window (and its GL context) exists.</summary>
+    /// <summary>Creates the drawing backend once the window (and its GL context) exists; Raylib drawing when not given.</summary>
     public Func<IGraphics?>? createGraphics { get; init; }
 
     /// <summary>Runs before the engine starts (register resource loaders, services).</summary>

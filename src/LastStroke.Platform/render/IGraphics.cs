@@ -16,14 +16,17 @@ public interface IGraphics
 
     void Clear(Color color);
 
-    /// <summary>Draws <paramref name="texture"/> (or the part of it given in 0..1 texture coordinates, v down) centred on a point.</summary>
+    /// <summary>
+    /// Draws <paramref name="texture"/> (or the part of it given in 0..1 texture coordinates, v down; a negative
+    /// source width mirrors it) centred on a point, rotated counter-clockwise.
+    /// </summary>
     void DrawTexture(Texture texture, Vector2 center, Vector2 size, float rotationDegrees, Color tint, RectangleF? source = null);
 
     void DrawRect(Vector2 center, Vector2 size, float rotationDegrees, Color color, float cornerRadius = 0);
 
     void DrawCircle(Vector2 center, float radius, Color color);
 
-    /// <summary>A polyline with a width and a colour per point, joined smoothly.</summary>
+    /// <summary>A polyline with a width and a colour per point, round at the inner joins; its two ends are square.</summary>
     void DrawLineStrip(ReadOnlySpan<Vector2> points, ReadOnlySpan<float> widths, ReadOnlySpan<Color> colors);
 
     /// <summary>Draws one line of text with its top-left corner at <paramref name="topLeft"/>.</summary>

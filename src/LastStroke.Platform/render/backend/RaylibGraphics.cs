@@ -1,0 +1,238 @@
+using System.Diagnostics;
+using System.Numerics;
+using LastStroke.Platform.Engine;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+
+namespace LastStroke.Platform.Render.Backend;
+
+/// <summary>
+/// Draws through Raylib into the current render target, flipping the layer's bottom-left coordinates to
+/// Raylib's top-left. Textures upload on first draw; text uses a TrueType font found through fontconfig
+/// (DejaVu Sans), else Raylib's built-in font. Needs a live window.
+/// </summary>
+public sealed class RaylibGraphics : IGraphics, IDisposable
+{
+    private const int FontBaseSize = 96;
+    private const float TextSpacing = 0f;
+
+    private readonly List<Texture> _uploaded = [];
+    private readonly Stack<RectangleF> _clips = new();
+    private Font _font;
+    private bool _ownsFont;
+
+    public RaylibGraphics(int width, int height)
+    {
+        Resize(width, height);
+        LoadFont();
+    }
+
+    public int width { get; private set; }
+
+    /// <summary>Height of the render target; y flips around it.</summary>
+    public int height { get; private set; }
+
+    /// <summary>Follows a change of the render target's size.</summary>
+    public void Resize(int newWidth, int newHeight)
+    {
+        width = Math.Max(1, newWidth);
+        height = Math.Max(1, newHeight);
+    }
+
+    public void Clear(Engine.Color color) => Raylib.ClearBackground(ToRl(color));
+
+    public void DrawTexture(Texture texture, Vector2 center, Vector2 size, float rotationDegrees, Engine.Color tint, RectangleF? source = null)
+    {
+        if (Upload(texture) is not { } tex)
+            return;
+        var s = source ?? new RectangleF(0, 0, 1, 1);
+        var src = new Rectangle(s.x * tex.Width, s.y * tex.Height, s.width * tex.Width, s.height * tex.Height);
+        var dest = new Rectangle(center.X, height - center.Y, Math.Abs(size.X), Math.Abs(size.Y));
+        Raylib.DrawTexturePro(tex, src, dest, new Vector2(dest.Width / 2, dest.Height / 2), -rotationDegrees, ToRl(tint));
+    }
+
+    public void DrawRect(Vector2 center, Vector2 size, float rotationDegrees, Engine.Color color, float cornerRadius = 0)
+    {
+        var c = ToRl(color);
+        var flipped = new Vector2(center.X, height - center.Y);
+        if (cornerRadius <= 0)
+        {
+            Raylib.DrawRectanglePro(new Rectangle(flipped.X, flipped.Y, size.X, size.Y), size / 2, -rotationDegrees, c);
+            return;
+        }
+        var roundness = Math.Clamp(2 * cornerRadius / Math.Max(1, Math.Min(size.X, size.Y)), 0, 1);
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(flipped.X, flipped.Y, 0);
+        Rlgl.Rotatef(-rotationDegrees, 0, 0, 1);
+        Raylib.DrawRectangleRounded(new Rectangle(-size.X / 2, -size.Y / 2, size.X, size.Y), roundness, 12, c);
+        Rlgl.PopMatrix();
+    }
+
+    public void DrawCircle(Vector2 center, float radius, Engine.Color color) =>
+        Raylib.DrawCircleV(new Vector2(center.X, height - center.Y), radius, ToRl(color));
+
+    public void DrawLineStrip(ReadOnlySpan<Vector2> points, ReadOnlySpan<float> widths, ReadOnlySpan<Engine.Color> colors)
+    {
+        var n = Math.Min(points.Length, Math.Min(widths.Length, colors.Length));
+        if (n < 2)
+            return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.Begin(DrawMode.Triangles);
+        for (var i = 0; i < n - 1; i++)
+        {
+            var a = Flip(points[i]);
+            var b = Flip(points[i + 1]);
+            var dir = b - a;
+            var len = dir.Length();
+            if (len <= 0)
+                continue;
+            var normal = new Vector2(-dir.Y, dir.X) / len;
+            var na = normal * (widths[i] / 2);
+            var nb = normal * (widths[i + 1] / 2);
+            var ca = ToRl(colors[i]);
+            var cb = ToRl(colors[i + 1]);
+            Vertex(a + na, ca);
+            Vertex(a - na, ca);
+            Vertex(b - nb, cb);
+            Vertex(a + na, ca);
+            Vertex(b - nb, cb);
+            Vertex(b + nb, cb);
+        }
+        Rlgl.End();
+        // Culling applies when the batch is drawn, so flush it while culling is still off.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        for (var i = 1; i < n - 1; i++)
+            Raylib.DrawCircleV(Flip(points[i]), widths[i] / 2, ToRl(colors[i]));
+    }
+
+    public void DrawText(string text, Vector2 topLeft, float sizePixels, Engine.Color color) =>
+        Raylib.DrawTextEx(_font, text, new Vector2(topLeft.X, height - topLeft.Y), sizePixels, TextSpacing, ToRl(color));
+
+    public Vector2 MeasureText(string text, float sizePixels) => Raylib.MeasureTextEx(_font, text, sizePixels, TextSpacing);
+
+    public void PushClip(RectangleF rect)
+    {
+        var clip = _clips.Count > 0 ? Intersect(_clips.Peek(), rect) : rect;
+        _clips.Push(clip);
+        ApplyClip(clip);
+    }
+
+    public void PopClip()
+    {
+        if (!_clips.TryPop(out _))
+            return;
+        Raylib.EndScissorMode();
+        if (_clips.Count > 0)
+            ApplyClip(_clips.Peek());
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in _uploaded.ToArray())
+            t.Dispose();
+        _uploaded.Clear();
+        if (_ownsFont)
+            Raylib.UnloadFont(_font);
+        _ownsFont = false;
+    }
+
+    private Texture2D? Upload(Texture texture)
+    {
+        if (texture.native is Texture2D ready)
+            return ready;
+        if (texture.width <= 0 || texture.height <= 0 || texture.pixels.Length < texture.width * texture.height * 4)
+            return null;
+        Texture2D tex;
+        unsafe
+        {
+            fixed (byte* data = texture.pixels)
+            {
+                var image = new Image
+                {
+                    Data = data,
+                    Width = texture.width,
+                    Height = texture.height,
+                    Mipmaps = 1,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+                tex = Raylib.LoadTextureFromImage(image);
+            }
+        }
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        texture.native = tex;
+        texture.release = Release;
+        _uploaded.Add(texture);
+        return tex;
+    }
+
+    private void Release(Texture texture)
+    {
+        if (texture.native is Texture2D tex)
+            Raylib.UnloadTexture(tex);
+        _uploaded.Remove(texture);
+    }
+
+    private void LoadFont()
+    {
+        var file = FindFont();
+        if (file != null)
+        {
+            var font = Raylib.LoadFontEx(file, FontBaseSize, null, 0);
+            if (Raylib.IsFontValid(font) && font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
+            {
+                Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+                _font = font;
+                _ownsFont = true;
+                return;
+            }
+            Log.Warning($"Font could not be loaded, using the built-in one: {file}");
+        }
+        _font = Raylib.GetFontDefault();
+    }
+
+    private static string? FindFont()
+    {
+        try
+        {
+            var start = new ProcessStartInfo("fc-match") { RedirectStandardOutput = true, UseShellExecute = false };
+            start.ArgumentList.Add("-f");
+            start.ArgumentList.Add("%{file}");
+            start.ArgumentList.Add("DejaVu Sans");
+            using var process = Process.Start(start);
+            if (process == null)
+                return null;
+            var path = process.StandardOutput.ReadToEnd().Trim();
+            process.WaitForExit(2000);
+            return path.Length > 0 && File.Exists(path) ? path : null;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            return null;
+        }
+    }
+
+    private void ApplyClip(RectangleF r) =>
+        Raylib.BeginScissorMode((int)r.x, (int)(height - r.yMax), (int)MathF.Ceiling(r.width), (int)MathF.Ceiling(r.height));
+
+    private static RectangleF Intersect(RectangleF a, RectangleF b)
+    {
+        var x = Math.Max(a.x, b.x);
+        var y = Math.Max(a.y, b.y);
+        return new RectangleF(x, y, Math.Max(0, Math.Min(a.xMax, b.xMax) - x), Math.Max(0, Math.Min(a.yMax, b.yMax) - y));
+    }
+
+    private Vector2 Flip(Vector2 p) => new(p.X, height - p.Y);
+
+    private static void Vertex(Vector2 p, RlColor c)
+    {
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    private static RlColor ToRl(Engine.Color c) =>
+        new(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
+
+    private static byte ToByte(float v) => (byte)Math.Clamp(MathF.Round(v * 255f), 0, 255);
+}

@@ -1,0 +1,97 @@
+using System.Numerics;
+using LastStroke.Platform.Engine;
+
+namespace LastStroke.Platform.Tweening;
+
+/// <summary>
+/// Motions of transforms, advanced in scaled time after LateUpdate. Each motion may carry an identifier:
+/// <see cref="Kill"/> stops every motion of an identifier without completing it. A motion whose object is
+/// destroyed stops without completing too.
+/// </summary>
+public static class Tween
+{
+    private static readonly List<Motion> Running = [];
+    private static readonly List<Motion> Snapshot = [];
+
+    /// <summary>Drops the motions of a previous engine and runs the tweens in <paramref name="engine"/>'s frame.</summary>
+    public static void Install(GameEngine engine)
+    {
+        // The first scene is built before the systems are installed; its motions stay.
+        Running.RemoveAll(static m => !SceneObject.IsAlive(m.target.sceneObject));
+        engine.AddSystem(FramePhase.Late, Run);
+    }
+
+    /// <summary>Moves <paramref name="transform"/> from where it is through <paramref name="points"/> at <paramref name="speed"/> world units per second.</summary>
+    public static void MovePath(Transform transform, IReadOnlyList<Vector3> points, float speed, object? id = null, Action? onComplete = null, bool closed = false) =>
+        Running.Add(new PathMotion(transform, points, speed, closed, id, onComplete));
+
+    /// <summary>Moves <paramref name="transform"/> in a straight line to <paramref name="target"/> over <paramref name="duration"/> seconds.</summary>
+    public static void MoveTo(Transform transform, Vector3 target, float duration, object? id = null, Action? onComplete = null, Ease ease = Ease.OutQuad) =>
+        Running.Add(new MoveMotion(transform, target, duration, ease, id, onComplete));
+
+    /// <summary>Stops every motion with this identifier; none of them completes.</summary>
+    public static void Kill(object id)
+    {
+        foreach (var m in Running)
+        {
+            if (Equals(m.id, id))
+                m.killed = true;
+        }
+        Running.RemoveAll(static m => m.killed);
+    }
+
+    public static bool IsTweening(object id)
+    {
+        foreach (var m in Running)
+        {
+            if (!m.killed && Equals(m.id, id))
+                return true;
+        }
+        return false;
+    }
+
+    public static int runningCount => Running.Count;
+
+    private static void Run()
+    {
+        if (Running.Count == 0)
+            return;
+        Snapshot.Clear();
+        Snapshot.AddRange(Running);
+        var delta = Time.deltaTime;
+        foreach (var m in Snapshot)
+        {
+            if (m.killed)
+                continue;
+            if (!SceneObject.IsAlive(m.target.sceneObject))
+            {
+                m.killed = true;
+                continue;
+            }
+            bool done;
+            try
+            {
+                done = m.Advance(delta);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"A motion of '{m.target.sceneObject.name}' failed: {e}");
+                m.killed = true;
+                continue;
+            }
+            if (!done)
+                continue;
+            m.killed = true;
+            try
+            {
+                m.onComplete?.Invoke();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"A motion's completion on '{m.target.sceneObject.name}' failed: {e}");
+            }
+        }
+        Running.RemoveAll(static m => m.killed);
+        Snapshot.Clear();
+    }
+}

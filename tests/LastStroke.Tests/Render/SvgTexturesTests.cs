@@ -1,0 +1,90 @@
+using System.Xml;
+using LastStroke.Platform.Engine;
+using LastStroke.Platform.Hosts;
+using LastStroke.Platform.Render;
+
+namespace LastStroke.Tests.Render;
+
+public class SvgTexturesTests
+{
+    // A red square on the left half, a blue square (hidden group) on the right.
+    private const string TwoGroups = """
+        <svg xmlns="http://www.w3.org/2000/svg" width="100" height="50" viewBox="0 0 100 50">
+          <g id="picture"><rect x="0" y="0" width="50" height="50" fill="#ff0000"/></g>
+          <g id="missing" display="none"><rect x="50" y="0" width="50" height="50" fill="#0000ff"/></g>
+        </svg>
+        """;
+
+    private static (byte r, byte g, byte b, byte a) Pixel(Texture t, int x, int y)
+    {
+        var i = (y * t.width + x) * 4;
+        return (t.pixels[i], t.pixels[i + 1], t.pixels[i + 2], t.pixels[i + 3]);
+    }
+
+    [Fact]
+    public void RasterisesAtTheGivenScaleWithPixelsOnlyWhereTheArtIs()
+    {
+        var texture = SvgTextures.FromSvg(TwoGroups, "level", scale: 2);
+
+        Assert.Equal((200, 100), (texture.width, texture.height));
+        Assert.Equal((255, 0, 0, 255), Pixel(texture, 50, 50));
+        Assert.Equal(0, Pixel(texture, 150, 50).a);
+    }
+
+    [Fact]
+    public void RendersEachTopLevelGroupAloneOverTheWholeViewBox()
+    {
+        var textures = SvgTextures.FromSvgGroups(TwoGroups, "level", scale: 1);
+        var hiddenFirst = SvgTextures.FromSvg(TwoGroups.Replace(" display=\"none\"", ""), "level", 1, new HashSet<int> { 0 });
+
+        Assert.Equal(2, textures.Count);
+        Assert.All(textures, t => Assert.Equal((100, 50), (t.width, t.height)));
+        Assert.Equal((255, 0, 0, 255), Pixel(textures[0], 25, 25));
+        Assert.Equal(0, Pixel(textures[0], 75, 25).a);
+        Assert.Equal(0, Pixel(textures[1], 25, 25).a);
+        Assert.Equal((0, 0, 255, 255), Pixel(textures[1], 75, 25));
+        Assert.Equal(0, Pixel(hiddenFirst, 25, 25).a);
+        Assert.Equal((0, 0, 255, 255), Pixel(hiddenFirst, 75, 25));
+    }
+
+    [Fact]
+    public void RefusesDocumentTypeDeclarations()
+    {
+        const string withDtd = """<?xml version="1.0"?><!DOCTYPE svg [<!ENTITY x "boom">]><svg xmlns="http://www.w3.org/2000/svg" width="10" height="10"><text>&x;</text></svg>""";
+
+        Assert.Throws<XmlException>(() => SvgTextures.FromSvg(withDtd, "bad", 1));
+    }
+
+    [Fact]
+    public void ResourcesLoadSvgAndPngTextures()
+    {
+        var root = Directory.CreateTempSubdirectory("laststroke-res").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(root, "Icon.svg"), TwoGroups);
+            var png = SvgTextures.FromSvg(TwoGroups, "x", 1);
+            File.WriteAllBytes(Path.Combine(root, "Photo.png"), EncodePng(png));
+            using var host = new HeadlessHost(new HeadlessOptions { resourcesPath = root });
+
+            var icon = Resources.Load<Texture>("Icon");
+            var photo = Resources.Load<Texture>("Photo");
+
+            Assert.Equal((100, 50), (icon!.width, icon.height));
+            Assert.Equal((255, 0, 0, 255), Pixel(photo!, 10, 10));
+            Assert.Null(Resources.Load<Texture>("Missing"));
+            Assert.True(Log.Contains(LogType.Error, "Resource not found: Missing"));
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
+    private static byte[] EncodePng(Texture t)
+    {
+        var info = new SkiaSharp.SKImageInfo(t.width, t.height, SkiaSharp.SKColorType.Rgba8888, SkiaSharp.SKAlphaType.Unpremul);
+        using var image = SkiaSharp.SKImage.FromPixelCopy(info, t.pixels);
+        using var data = image.Encode(SkiaSharp.SKEncodedImageFormat.Png, 100);
+        return data.ToArray();
+    }
+}
