@@ -1,6 +1,7 @@
 using LastStroke.Demo;
 using LastStroke.Platform.Engine;
 using LastStroke.Platform.Hosts;
+using LastStroke.Platform.Services;
 using LastStroke.Settings;
 
 namespace LastStroke;
@@ -15,8 +16,6 @@ public static class Program
             var scenes = BuildList();
             var first = settings.scene == null ? 0 : IndexOf(scenes, settings.scene);
             using var host = CreateHost(settings, scenes, first);
-            Application.forceOffline = settings.offline;
-            RegisterServices(settings);
             host.Run(settings.headless ?? int.MaxValue);
             return 0;
         }
@@ -38,7 +37,14 @@ public static class Program
         {
             if (settings.screenshot != null || settings.inputScript != null || settings.frames != null)
                 Log.Warning("--screenshot, --input-script and --frames need the window; --headless ignores them.");
-            return new HeadlessHost(new HeadlessOptions { scenes = scenes, firstScene = first, logToConsole = true });
+            return new HeadlessHost(new HeadlessOptions
+            {
+                scenes = scenes,
+                firstScene = first,
+                logToConsole = true,
+                offline = settings.offline,
+                registerServices = e => RegisterServices(e, settings),
+            });
         }
         return new RaylibHost(new RaylibHostOptions
         {
@@ -52,11 +58,24 @@ public static class Program
             screenshotFrame = settings.screenshotFrame,
             inputScriptPath = settings.inputScript,
             offline = settings.offline,
+            registerServices = e => RegisterServices(e, settings),
         });
     }
 
-    /// <summary>The platform services later parts of the game need (ads, database, analytics, ...) are registered here.</summary>
-    private static void RegisterServices(GameSettings settings) => _ = settings;
+    /// <summary>The one place that builds the platform services from the settings.</summary>
+    private static void RegisterServices(GameEngine engine, GameSettings settings)
+    {
+        var ads = new AdNetworkOptions
+        {
+            LoadDelaySeconds = settings.adsLoadDelaySeconds,
+            FillRate = settings.adsFillRate,
+            AppIds = [settings.adsProduction.appId, settings.adsTest.appId],
+            AdUnitIds = UnitIds(settings.adsProduction).Concat(UnitIds(settings.adsTest)).ToArray(),
+        };
+        DesktopServices.Register(engine, ads, settings.databaseAddress);
+    }
+
+    private static IEnumerable<string> UnitIds(AdIds ids) => [ids.interstitialId, ids.rewardedId, ids.bannerId];
 
     /// <summary>The scenes in build order; the first one opens unless --scene names another.</summary>
     private static List<SceneDefinition> BuildList() => [LayerDemoScene.Create()];
