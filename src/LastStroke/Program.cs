@@ -2,6 +2,7 @@ using LastStroke.Demo;
 using LastStroke.Platform.Engine;
 using LastStroke.Platform.Hosts;
 using LastStroke.Platform.Services;
+using LastStroke.Play;
 using LastStroke.Settings;
 
 namespace LastStroke;
@@ -13,9 +14,10 @@ public static class Program
         try
         {
             var settings = GameSettings.Load(args);
-            var scenes = BuildList();
+            var scenes = BuildList(settings);
             var first = settings.scene == null ? 0 : IndexOf(scenes, settings.scene);
             using var host = CreateHost(settings, scenes, first);
+            Plenk.Diagnostics.Install();
             host.Run(settings.headless ?? int.MaxValue);
             return 0;
         }
@@ -78,7 +80,14 @@ public static class Program
     private static IEnumerable<string> UnitIds(AdIds ids) => [ids.interstitialId, ids.rewardedId, ids.bannerId];
 
     /// <summary>The scenes in build order; the first one opens unless --scene names another.</summary>
-    private static List<SceneDefinition> BuildList() => [LayerDemoScene.Create()];
+    private static List<SceneDefinition> BuildList(GameSettings settings) =>
+    [
+        LayerDemoScene.Create(),
+        MainGameScene.Create(new MainGameOptions { initialLiveAds = settings.initialLiveAds, maxLevelInGame = settings.maxLevelInGame }),
+        Authoring.LevelMakerScene.Definition,
+        Recognition.GestureSamplesScene.Definition,
+        Recognition.MultiStrokeSamplesScene.Definition,
+    ];
 
     private static int IndexOf(IReadOnlyList<SceneDefinition> scenes, string name)
     {
