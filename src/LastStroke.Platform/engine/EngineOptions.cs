@@ -20,4 +20,10 @@ public sealed class EngineOptions
     public string? logFileName { get; init; } = "log.txt";
 
     public bool logToConsole { get; init; } = true;
+
+    /// <summary>Behave as if there were no network (--offline).</summary>
+    public bool offline { get; init; }
+
+    /// <summary>Wires the host's frame systems (interface, tweens, drawing, audio) before the first scene is built.</summary>
+    public Action<GameEngine>? installSystems { get; init; }
 }

@@ -32,6 +32,7 @@ public sealed class GameEngine : IDisposable
         // engine's Dispose cleared its own.
         Resources.Reset();
         Application.Configure(options.folders);
+        Application.forceOffline = options.offline;
         if (options.logFileName != null)
             Log.OpenFile(Path.Combine(options.folders.persistentDataPath, options.logFileName));
         Prefs.Open(options.folders.persistentDataPath);
@@ -39,6 +40,7 @@ public sealed class GameEngine : IDisposable
         World.Current = _world;
         Current = this;
         SceneManager.SetBuildList(options.scenes);
+        options.installSystems?.Invoke(this);
         if (options.firstScene >= 0 && options.firstScene < options.scenes.Count)
         {
             SceneManager.LoadScene(options.firstScene);

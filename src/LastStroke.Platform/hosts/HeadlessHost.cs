@@ -25,6 +25,7 @@ public sealed class HeadlessHost : IGameHost
             _tempRoot = Path.GetDirectoryName(folders.persistentDataPath);
         frameTime = options.frameTime;
         AudioSystem.Open(new SilentAudio());
+        graphics = new RecordingGraphics(options.screenWidth, options.screenHeight);
         options.beforeStart?.Invoke();
         engine = new GameEngine(new EngineOptions
         {
@@ -34,12 +35,16 @@ public sealed class HeadlessHost : IGameHost
             screenWidth = options.screenWidth,
             screenHeight = options.screenHeight,
             logToConsole = options.logToConsole,
+            offline = options.offline,
+            installSystems = e =>
+            {
+                PlatformSystems.Install(e, graphics);
+                AudioSystem.Attach(e);
+                options.registerServices?.Invoke(e);
+            },
         });
-        graphics = new RecordingGraphics(options.screenWidth, options.screenHeight);
-        PlatformSystems.Install(engine, graphics);
         engine.quitRequested += () => _quit = true;
         Application.launchExternal = false;
-        AudioSystem.Attach(engine);
     }
 
     public GameEngine engine { get; }

@@ -22,6 +22,11 @@ public sealed class HeadlessOptions
 
     public bool logToConsole { get; init; }
 
+    public bool offline { get; init; }
+
     /// <summary>Runs before the engine starts (register resource loaders, services).</summary>
     public Action? beforeStart { get; init; }
+
+    /// <summary>Registers the platform services once the frame systems are installed, before the first scene is built.</summary>
+    public Action<GameEngine>? registerServices { get; init; }
 }

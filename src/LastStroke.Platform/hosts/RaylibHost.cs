@@ -2,6 +2,7 @@ using System.Numerics;
 using LastStroke.Platform.Audio;
 using LastStroke.Platform.Engine;
 using LastStroke.Platform.Render;
+using LastStroke.Platform.Render.Backend;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 
@@ -61,6 +62,7 @@ public sealed class RaylibHost : IGameHost
         Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
 
         AudioSystem.Open(new RaylibAudio());
+        _graphics = options.createGraphics != null ? options.createGraphics() : new RaylibGraphics(options.screenWidth, options.screenHeight);
         options.beforeStart?.Invoke();
         engine = new GameEngine(new EngineOptions
         {
@@ -70,13 +72,16 @@ public sealed class RaylibHost : IGameHost
             screenWidth = options.screenWidth,
             screenHeight = options.screenHeight,
             pixelDensity = _density,
+            offline = options.offline,
+            installSystems = e =>
+            {
+                PlatformSystems.Install(e, _graphics);
+                AudioSystem.Attach(e);
+                options.registerServices?.Invoke(e);
+            },
         });
         engine.quitRequested += () => _quit = true;
         Application.launchExternal = true;
-        Application.forceOffline = options.offline;
-        AudioSystem.Attach(engine);
-        _graphics = options.createGraphics?.Invoke();
-        PlatformSystems.Install(engine, _graphics);
     }
 
     public GameEngine engine { get; }

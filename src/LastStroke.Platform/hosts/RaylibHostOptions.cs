@@ -42,11 +42,14 @@ public sealed class RaylibHostOptions
     /// <summary>Input events injected per frame (see <see cref="InputScript"/>).</summary>
     public string? inputScriptPath { get; init; }
 
-    /// <summary>Creates the drawing backend once the window (and its GL context) exists.</summary>
+    /// <summary>Creates the drawing backend once the window (and its GL context) exists; Raylib drawing when not given.</summary>
     public Func<IGraphics?>? createGraphics { get; init; }
 
     /// <summary>Runs before the engine starts (register resource loaders, services).</summary>
     public Action? beforeStart { get; init; }
 
     public bool offline { get; init; }
+
+    /// <summary>Registers the platform services once the frame systems are installed, before the first scene is built.</summary>
+    public Action<GameEngine>? registerServices { get; init; }
 }

@@ -7,15 +7,16 @@ namespace LastStroke.Tests.Hosts;
 
 public sealed class WindowHostTests(ITestOutputHelper output)
 {
-    // Points of the start scene (bottom-left game-screen pixels) and the colours expected there.
+    // Points of the layer demo scene (bottom-left game-screen pixels) and the colours expected there:
+    // background, the button, the star sprite rasterised from SVG.
     private static readonly (int x, int y, string colour)[] Expected =
     [
-        (10, 10, "#2f6f8f"),
-        (530, 950, "#2f6f8f"),
-        (270, 480, "#2f6f8f"),
+        (10, 10, "#fff9ec"),
+        (270, 128, "#4d96ff"),
+        (230, 660, "#ffd93d"),
     ];
 
-    private const string HeldColour = "#8f2f2f";
+    private const string PaintColour = "#4d96ff";
 
     [WindowFact]
     public void TheGameOpensAWindowDrawsFramesAndSavesTheGameScreen()
@@ -28,18 +29,19 @@ public sealed class WindowHostTests(ITestOutputHelper output)
             var shot = Path.Combine(folder, "shot.png");
             var held = Path.Combine(folder, "held.png");
             var script = Path.Combine(folder, "script.txt");
-            File.WriteAllText(script, $"20 down 100 100\n21 move 200 300\n22 screenshot {held}\n25 up\n");
+            File.WriteAllText(script, $"20 down 100 300\n21 move 200 300\n22 move 300 300\n23 move 440 300\n24 screenshot {held}\n25 up\n");
 
-            var (code, log) = RunGame(display, folder, "--scene", "PointerCheck", "--frames", "90", "--screenshot", shot, "--input-script", script, "--Window:Width", "800", "--Window:Height", "600");
+            var (code, log) = RunGame(display, folder, "--scene", "LayerDemo", "--frames", "90", "--screenshot", shot, "--input-script", script, "--Window:Width", "800", "--Window:Height", "600");
             output.WriteLine(log);
             Assert.True(code == 0, $"the game exited with {code}:\n{log}");
 
             using var final = Load(shot);
             foreach (var (x, y, colour) in Expected)
                 AssertColour(final, x, y, Color.FromHex(colour));
-            // The scripted press at (100, 100) is in the lower half of the screen only with a bottom-left origin.
-            using var pressed = Load(held);
-            AssertColour(pressed, 270, 480, Color.FromHex(HeldColour));
+            // The scripted stroke at y = 300 paints there only if the script's bottom-left origin reaches the game.
+            using var painted = Load(held);
+            AssertColour(painted, 250, 300, Color.FromHex(PaintColour));
+            AssertColour(painted, 60, 780, Color.FromHex("#fff9ec"));
         }
         finally
         {
