@@ -5,7 +5,10 @@ using LastStroke.Play;
 
 namespace LastStroke.Benchmarks.Play;
 
-/// <summary>Reloading the play scene for level 1 until its controller has started, with the level's resources cached.</summary>
+/// <summary>
+/// Reloading the play scene for level 1 until its controller has started: warm (the level's picture, icons and
+/// clips cached) and cold (every resource read and every SVG rasterised again, as on a first load in the window).
+/// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
 public class LoadPlaySceneBenchmark
@@ -24,5 +27,12 @@ public class LoadPlaySceneBenchmark
         SceneManager.LoadScene(MainGameScene.Name);
         _host.Step(2);
         return GameDrawController.instance!.levelLoaded;
+    }
+
+    [Benchmark]
+    public bool LoadCold()
+    {
+        Resources.Reset();
+        return LoadWarm();
     }
 }

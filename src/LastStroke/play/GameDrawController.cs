@@ -75,21 +75,17 @@ public sealed partial class GameDrawController : Component
 
     protected override void Start()
     {
-        // 1. Ads wait for the home controller and the ads service, which this screen may run without.
+        // Ads need the home controller and the ads service, which this screen may run without.
         if (online)
         {
             SkipMissing("home controller", "next-level and network-panel-close interstitial requests");
             SkipMissing("ads service", "skip-level and hint rewarded ad requests");
         }
 
-        // 2.
         ShowHintCount();
-
-        // 3.
         HintPanelButton(1)?.onClick.AddListener(GetHintBtnClk);
         HintPanelButton(2)?.onClick.AddListener(CancelHintPanel);
 
-        // 4-6.
         var levelId = FirstLevelWhenUnset();
         LevelStr = ResourceManager.LEVEL + levelId.ToString(CultureInfo.InvariantCulture);
         Log.Message(LevelStr);
@@ -97,13 +93,12 @@ public sealed partial class GameDrawController : Component
         Log.Message(LevelStr.ToUpperInvariant());
         pictureName = LevelStr.ToUpperInvariant();
 
-        // 7-8.
         if (LevelText != null)
             LevelText.text = "LEVEL" + " " + levelId.ToString(CultureInfo.InvariantCulture);
         skipLevelBtn?.SetActive(true);
         nextLevelBtn?.SetActive(false);
 
-        // 9-10. A level whose files are missing or broken keeps playing without them, with a message.
+        // A level whose files are missing or broken leaves the screen working, with a message instead of the picture.
         var librariesLoaded = TryLoad("the stroke templates", () => gestureRecognizer?.ReadGestureValues(pictureName));
         GestureRecognizerInGame.OnRecognition += OnGestureRecognition;
         if (drawDotStageSetup != null)
@@ -116,7 +111,6 @@ public sealed partial class GameDrawController : Component
         if (!levelLoaded)
             ShowLevelError();
 
-        // 11.
         if (playerFingerDraw != null && drawDotStageSetup != null)
         {
             playerFingerDraw.onBeginDraw += drawDotStageSetup.OnDrawBegin;
@@ -125,7 +119,7 @@ public sealed partial class GameDrawController : Component
             drawDotStageSetup.onDrawScore += OnDrawRecognition;
         }
 
-        // 12. The rate-us schedule belongs to the in-level prompts.
+        // The rate-us schedule of the in-level prompts runs here once it exists.
     }
 
     protected override void Update()
@@ -229,7 +223,9 @@ public sealed partial class GameDrawController : Component
 
     public void ShowObjWhenPanelClose()
     {
-        LevelObject()?.SetActive(true);
+        // A level that could not be loaded stays behind its message.
+        if (levelLoaded)
+            LevelObject()?.SetActive(true);
         if (isShowingTutorial)
             TryLoad("the dot path", () => drawDotStageSetup?.ReadGestureValues(pictureName));
         if (gameState == GameState.Won)
@@ -310,6 +306,7 @@ public sealed partial class GameDrawController : Component
     private void ShowLevelError()
     {
         Log.Error(LevelStr + " could not be loaded");
+        LevelObject()?.SetActive(false);
         levelErrorMessage?.SetActive(true);
     }
 
