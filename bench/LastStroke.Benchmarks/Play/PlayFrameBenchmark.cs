@@ -46,7 +46,6 @@ public class PlayFrameBenchmark
             AudioSystem.Open(new SilentAudio());
             _engine = new GameEngine(new EngineOptions { folders = folders, scenes = [MainGameScene.Create()], firstScene = -1, logToConsole = false, logFileName = null });
             PlatformSystems.Install(_engine, new DiscardingGraphics(Screen.width, Screen.height));
-            AudioSystem.Attach(_engine);
             PlayHost.Prepare();
             for (var i = 0; i < 2; i++)
                 _engine.RunFrame(1f / 60f, _input);

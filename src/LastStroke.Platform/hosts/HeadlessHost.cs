@@ -36,12 +36,7 @@ public sealed class HeadlessHost : IGameHost
             screenHeight = options.screenHeight,
             logToConsole = options.logToConsole,
             offline = options.offline,
-            installSystems = e =>
-            {
-                PlatformSystems.Install(e, graphics);
-                AudioSystem.Attach(e);
-                options.registerServices?.Invoke(e);
-            },
+            installSystems = e => PlatformSystems.Install(e, graphics, options.registerServices),
         });
         engine.quitRequested += () => _quit = true;
         Application.launchExternal = false;

@@ -1,3 +1,4 @@
+using LastStroke.Platform.Audio;
 using LastStroke.Platform.Engine;
 using LastStroke.Platform.Render;
 using LastStroke.Platform.Tweening;
@@ -8,12 +9,17 @@ namespace LastStroke.Platform.Hosts;
 /// <summary>The one place both hosts wire the layer's frame systems into a new engine.</summary>
 public static class PlatformSystems
 {
-    /// <summary>Installs interface events, tweens, drawing into <paramref name="graphics"/> and the texture loaders.</summary>
-    public static void Install(GameEngine engine, IGraphics? graphics)
+    /// <summary>
+    /// Installs interface events, tweens, drawing into <paramref name="graphics"/>, audio and the texture
+    /// loaders, then the program's services, all before the first scene is built.
+    /// </summary>
+    public static void Install(GameEngine engine, IGraphics? graphics, Action<GameEngine>? registerServices = null)
     {
         UIEventSystem.Install(engine);
         Tween.Install(engine);
         RenderSystem.Install(engine, graphics);
         SvgTextures.RegisterLoaders();
+        AudioSystem.Attach(engine);
+        registerServices?.Invoke(engine);
     }
 }

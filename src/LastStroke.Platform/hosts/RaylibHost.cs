@@ -73,12 +73,7 @@ public sealed class RaylibHost : IGameHost
             screenHeight = options.screenHeight,
             pixelDensity = _density,
             offline = options.offline,
-            installSystems = e =>
-            {
-                PlatformSystems.Install(e, _graphics);
-                AudioSystem.Attach(e);
-                options.registerServices?.Invoke(e);
-            },
+            installSystems = e => PlatformSystems.Install(e, _graphics, options.registerServices),
         });
         engine.quitRequested += () => _quit = true;
         Application.launchExternal = true;
