@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using LastStroke.Platform.Engine;
 using LastStroke.Tests.Hosts;
 using SkiaSharp;
@@ -17,13 +16,12 @@ public sealed class HomeWindowTests(ITestOutputHelper output)
         try
         {
             var shot = Path.Combine(folder, "home.png");
-            var (code, log) = RunGame(display, folder, "--frames", "400", "--screenshot", shot);
+            var (code, log) = GameProcess.Run(display, folder, "--frames", "400", "--screenshot", shot);
             output.WriteLine(log);
             Assert.True(code == 0, $"the game exited with {code}:\n{log}");
             Assert.Contains("splash--1", log, StringComparison.Ordinal);
 
-            using var bitmap = SKBitmap.Decode(shot);
-            Assert.Equal((540, 960), (bitmap.Width, bitmap.Height));
+            using var bitmap = GameProcess.LoadScreenshot(shot);
             var colours = new HashSet<SKColor>();
             for (var y = 0; y < bitmap.Height; y += 8)
             {
@@ -53,24 +51,4 @@ public sealed class HomeWindowTests(ITestOutputHelper output)
         Assert.True(close, $"pixel ({x}, {y}) is {p}, expected {expected}");
     }
 
-    private static (int code, string log) RunGame(string display, string dataFolder, params string[] args)
-    {
-        var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        info.ArgumentList.Add(typeof(Program).Assembly.Location);
-        foreach (var a in args)
-            info.ArgumentList.Add(a);
-        info.Environment["DISPLAY"] = display;
-        info.Environment["XDG_DATA_HOME"] = Path.Combine(dataFolder, "data");
-        info.Environment["XDG_CACHE_HOME"] = Path.Combine(dataFolder, "cache");
-        info.Environment["XDG_CONFIG_HOME"] = Path.Combine(dataFolder, "config");
-        using var process = Process.Start(info)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(120_000))
-        {
-            process.Kill(entireProcessTree: true);
-            return (-1, "timed out\n" + stdout.Result + stderr.Result);
-        }
-        return (process.ExitCode, stdout.Result + stderr.Result);
-    }
 }

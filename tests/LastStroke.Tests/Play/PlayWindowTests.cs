@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using System.Text;
@@ -36,19 +35,19 @@ public sealed class PlayWindowTests(ITestOutputHelper output)
             var scriptFile = Path.Combine(folder, "level1.txt");
             File.WriteAllText(scriptFile, script.ToString());
 
-            var (code, log) = RunGame(display, folder, "--scene", MainGameScene.Name, "--frames", (lift + AfterWinFrames).ToString(CultureInfo.InvariantCulture),
+            var (code, log) = GameProcess.Run(display, folder, "--scene", MainGameScene.Name, "--frames", (lift + AfterWinFrames).ToString(CultureInfo.InvariantCulture),
                 "--screenshot", after, "--input-script", scriptFile);
             output.WriteLine(log);
             Assert.True(code == 0, $"the game exited with {code}:\n{log}");
 
             var onHandle = dots[dots.Count / 2];
             var besideNextButton = new Vector2(140, 97);
-            using (var shot = Load(before))
+            using (var shot = GameProcess.LoadScreenshot(before))
             {
                 Assert.False(IsInk(shot.GetPixel((int)onHandle.X, shot.Height - 1 - (int)onHandle.Y)), "the missing part is drawn before the stroke");
                 Assert.False(IsGreen(Pixel(shot, besideNextButton)), "the next-level button shows before the win");
             }
-            using (var shot = Load(after))
+            using (var shot = GameProcess.LoadScreenshot(after))
             {
                 Assert.True(IsInk(Pixel(shot, onHandle)), $"the completed picture lacks its handle: {Pixel(shot, onHandle)}");
                 Assert.True(IsGreen(Pixel(shot, besideNextButton)), $"no next-level button: {Pixel(shot, besideNextButton)}");
@@ -79,32 +78,5 @@ public sealed class PlayWindowTests(ITestOutputHelper output)
 
     private static bool IsGreen(SKColor c) => c.Green > 180 && c.Red < 150 && c.Blue < 170;
 
-    private static SKBitmap Load(string file)
-    {
-        Assert.True(File.Exists(file), $"no screenshot at {file}");
-        var bitmap = SKBitmap.Decode(file);
-        Assert.NotNull(bitmap);
-        Assert.Equal((540, 960), (bitmap.Width, bitmap.Height));
-        return bitmap;
-    }
 
-    private static (int code, string log) RunGame(string display, string dataFolder, params string[] args)
-    {
-        var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        info.ArgumentList.Add(typeof(Program).Assembly.Location);
-        foreach (var a in args)
-            info.ArgumentList.Add(a);
-        info.Environment["DISPLAY"] = display;
-        info.Environment["XDG_DATA_HOME"] = Path.Combine(dataFolder, "data");
-        info.Environment["XDG_CACHE_HOME"] = Path.Combine(dataFolder, "cache");
-        using var process = Process.Start(info)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(180_000))
-        {
-            process.Kill(entireProcessTree: true);
-            return (-1, "timed out\n" + stdout.Result + stderr.Result);
-        }
-        return (process.ExitCode, stdout.Result + stderr.Result);
-    }
 }
