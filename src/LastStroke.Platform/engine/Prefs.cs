@@ -24,11 +24,15 @@ public static class Prefs
 
     public static bool HasKey(string key) => Ints.ContainsKey(key) || Strings.ContainsKey(key);
 
+    /// <summary>Raised after every write with the key written, so tests can see the order of writes.</summary>
+    public static event Action<string>? keyWritten;
+
     public static void SetInt(string key, int value)
     {
         Ints[key] = value;
         if (writeThrough)
             Save();
+        keyWritten?.Invoke(key);
     }
 
     public static void SetString(string key, string value)
@@ -36,6 +40,7 @@ public static class Prefs
         Strings[key] = value;
         if (writeThrough)
             Save();
+        keyWritten?.Invoke(key);
     }
 
     /// <summary>Reads the store of the given folder, replacing what is in memory.</summary>
@@ -43,6 +48,7 @@ public static class Prefs
     {
         Ints.Clear();
         Strings.Clear();
+        keyWritten = null;
         writeThrough = true;
         Directory.CreateDirectory(folder);
         _path = Path.Combine(folder, FileName);

@@ -9,7 +9,12 @@ public sealed class HomeScreenTests
     [Fact]
     public void TheFirstStartWritesTheEightDefaultsInOrderAndALaterStartChangesNothing()
     {
-        using var host = HomeFixture.Host(ResourceManager.HOME_SCENE_NAME);
+        var writes = new List<string>();
+        using var host = HomeFixture.Host(ResourceManager.HOME_SCENE_NAME, _ => Prefs.keyWritten += writes.Add);
+        Assert.Equal(
+            [ResourceManager.ISGameLoadedFirst, ResourceManager.LevelID, ResourceManager.HINTAVAILABLE, ResourceManager.SelectLevel,
+                ResourceManager.TotalUnlockLevel, ResourceManager.BG_MUSIC, ResourceManager.SOUND_EFFECT, ResourceManager.VIBRATE],
+            writes.Where(k => k is not ResourceManager.SplashScreen and not ResourceManager.ShowAppUpdate).Take(8));
         Assert.Equal((1, 1, 3, 1, 1), (Prefs.GetInt(ResourceManager.ISGameLoadedFirst), Prefs.GetInt(ResourceManager.LevelID),
             Prefs.GetInt(ResourceManager.HINTAVAILABLE), Prefs.GetInt(ResourceManager.SelectLevel), Prefs.GetInt(ResourceManager.TotalUnlockLevel)));
         Assert.All([ResourceManager.BG_MUSIC, ResourceManager.SOUND_EFFECT, ResourceManager.VIBRATE], k => Assert.Equal("ON", Prefs.GetString(k)));
