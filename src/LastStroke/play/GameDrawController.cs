@@ -144,9 +144,14 @@ public sealed partial class GameDrawController : Component
         HomeBtnClk();
     }
 
+    // The live-ads read: a new read every fixed step while online; each completion overwrites the switch.
     protected override void FixedUpdate()
     {
-        if (!online || _liveAdsSkipReported)
+        if (!online)
+            return;
+        if (VersionManagement.StartRead(this, read => showLiveAds = VersionManagement.LiveAdsOf(read) ?? showLiveAds))
+            return;
+        if (_liveAdsSkipReported)
             return;
         _liveAdsSkipReported = true;
         SkipMissing("realtime database", "live-ads read of VersionManagement (reported once)");
