@@ -1,6 +1,8 @@
 using LastStroke.Demo;
 using LastStroke.Platform.Engine;
 using LastStroke.Platform.Hosts;
+using LastStroke.Platform.Render.Backend;
+using LastStroke.Play;
 using LastStroke.Settings;
 
 namespace LastStroke;
@@ -12,7 +14,7 @@ public static class Program
         try
         {
             var settings = GameSettings.Load(args);
-            var scenes = BuildList();
+            var scenes = BuildList(settings);
             var first = settings.scene == null ? 0 : IndexOf(scenes, settings.scene);
             using var host = CreateHost(settings, scenes, first);
             Application.forceOffline = settings.offline;
@@ -52,6 +54,7 @@ public static class Program
             screenshotFrame = settings.screenshotFrame,
             inputScriptPath = settings.inputScript,
             offline = settings.offline,
+            createGraphics = () => new RaylibGraphics(Screen.width, Screen.height),
         });
     }
 
@@ -59,7 +62,11 @@ public static class Program
     private static void RegisterServices(GameSettings settings) => _ = settings;
 
     /// <summary>The scenes in build order; the first one opens unless --scene names another.</summary>
-    private static List<SceneDefinition> BuildList() => [LayerDemoScene.Create()];
+    private static List<SceneDefinition> BuildList(GameSettings settings) =>
+    [
+        LayerDemoScene.Create(),
+        MainGameScene.Create(new MainGameOptions { initialLiveAds = settings.initialLiveAds, maxLevelInGame = settings.maxLevelInGame }),
+    ];
 
     private static int IndexOf(IReadOnlyList<SceneDefinition> scenes, string name)
     {

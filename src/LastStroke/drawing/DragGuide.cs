@@ -1,0 +1,92 @@
+using System.Collections;
+using System.Numerics;
+using LastStroke.Platform.Engine;
+using LastStroke.Platform.Tweening;
+
+namespace LastStroke.Drawing;
+
+/// <summary>
+/// The tutorial hand: traces a path again and again (0.5 s rest at its end), or repeats one straight move,
+/// until hidden. Every motion it starts carries <see cref="DRAG_GUIDE_TWEEN_ID"/>.
+/// </summary>
+public sealed class DragGuide : Component
+{
+    public const int DRAG_GUIDE_TWEEN_ID = 69;
+    private const float PathRest = 0.5f;
+
+    public SceneObject? handGuide;
+    public float pathSpeed = 3f;
+    public float handGuideMoveTime = 1.5f;
+    public bool showingHandGuide;
+    public Coroutine? currentCoDragGuide;
+    public Vector3[]? currentPath;
+
+    public void FollowPath(Vector3[] points)
+    {
+        EnableHand();
+        StopCoDragGuide();
+        currentPath = points;
+        transform.position = points[0];
+        StartPathMotion();
+    }
+
+    public void ShowDragGuide(Vector3 beginPos, Vector3 endPos)
+    {
+        EnableHand();
+        StopCoDragGuide();
+        currentCoDragGuide = StartCoroutine(CoDragGuide(beginPos, endPos));
+    }
+
+    public void HideDragGuide()
+    {
+        StopCoDragGuide();
+        handGuide?.SetActive(false);
+    }
+
+    public void EnableHand()
+    {
+        showingHandGuide = true;
+        handGuide?.SetActive(true);
+    }
+
+    /// <summary>Kills the guide's motions and its loop, but only once a loop routine has been stored.</summary>
+    public void StopCoDragGuide()
+    {
+        if (currentCoDragGuide == null)
+            return;
+        Tween.Kill(DRAG_GUIDE_TWEEN_ID);
+        StopCoroutine(currentCoDragGuide);
+    }
+
+    public void LoopPath()
+    {
+        if (sceneObject.activeInHierarchy)
+            currentCoDragGuide = StartCoroutine(CoLoopPath());
+    }
+
+    public IEnumerator CoLoopPath()
+    {
+        yield return new WaitForSeconds(PathRest);
+        if (currentPath == null)
+            yield break;
+        transform.position = currentPath[0];
+        StartPathMotion();
+    }
+
+    public IEnumerator CoDragGuide(Vector3 beginPos, Vector3 endPos)
+    {
+        while (true)
+        {
+            if (handGuide == null)
+                yield break;
+            handGuide.transform.position = beginPos;
+            if (!showingHandGuide)
+                yield break;
+            yield return new WaitForSeconds(0.5f);
+            Tween.MoveTo(handGuide.transform, endPos, handGuideMoveTime, DRAG_GUIDE_TWEEN_ID);
+            yield return new WaitForSeconds(handGuideMoveTime + 0.5f);
+        }
+    }
+
+    private void StartPathMotion() => Tween.MovePath(transform, currentPath!, pathSpeed, DRAG_GUIDE_TWEEN_ID, LoopPath);
+}

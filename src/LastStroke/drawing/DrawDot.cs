@@ -1,0 +1,39 @@
+using LastStroke.Core;
+using LastStroke.Platform.Engine;
+using LastStroke.Platform.Render;
+
+namespace LastStroke.Drawing;
+
+/// <summary>One dot of the level's path: white until the current stroke touches it, then green.</summary>
+public sealed class DrawDot : Component
+{
+    public SpriteRenderer? m_SpriteRender;
+    public bool isCorrect;
+
+    /// <summary>Sizes the dot's visible circle (the sprite's parent) by the hit threshold.</summary>
+    public void Setup(float checkRadius)
+    {
+        if (m_SpriteRender?.transform.parent is { } circle)
+            circle.localScale = new System.Numerics.Vector3(checkRadius, checkRadius, checkRadius);
+    }
+
+    public void SetCorrect()
+    {
+        Recolor(Color.green);
+        isCorrect = true;
+    }
+
+    public void OnReset(object? sender, EventArgs? arguments)
+    {
+        Recolor(Color.white);
+        isCorrect = false;
+    }
+
+    public void ToggleSpriteRenderer(bool value) => m_SpriteRender?.transform.parent?.sceneObject.SetActive(value);
+
+    private void Recolor(Color color)
+    {
+        if (m_SpriteRender != null)
+            m_SpriteRender.color = FunctionHelper.SetColorKeepAlpha(m_SpriteRender.color, color);
+    }
+}

@@ -1,0 +1,81 @@
+using System.Collections;
+using System.Numerics;
+using LastStroke.Platform.Engine;
+using LastStroke.Platform.Render;
+using LastStroke.Recognition;
+
+namespace LastStroke.Drawing;
+
+/// <summary>
+/// Turns the touch layer's finger events into the three drawing events in world units: begin on landing,
+/// update every frame a finger is down (touches that began over the interface raise neither), and clear one
+/// frame after every lift.
+/// </summary>
+public sealed class PlayerFingerDraw : Component
+{
+    public ScreenPainter? paintHitScreen;
+    public GestureLineRenderer? paintDrawRenderer;
+    public Transform? drawDetectCollider;
+
+    public event DrawPositionHandler? onBeginDraw;
+
+    public event DrawPositionHandler? onUpdateDraw;
+
+    public event EventHandler? onClearDraw;
+
+    protected override void Start()
+    {
+        TouchInput.OnFingerDown += OnFingerDown;
+        TouchInput.OnFingerUpdate += OnFingerUpdate;
+        TouchInput.OnFingerUp += OnFingerUp;
+        if (paintHitScreen != null)
+            paintHitScreen.onFingerHitUpdate += DetectDraw;
+        if (paintDrawRenderer != null)
+            onClearDraw += paintDrawRenderer.ClearGesture;
+    }
+
+    protected override void OnDestroy()
+    {
+        TouchInput.OnFingerDown -= OnFingerDown;
+        TouchInput.OnFingerUpdate -= OnFingerUpdate;
+        TouchInput.OnFingerUp -= OnFingerUp;
+    }
+
+    /// <summary>The finger's screen point on the play plane, seen from the main camera.</summary>
+    public Vector3 GetTouchWorldPosition(Finger finger)
+    {
+        var camera = Camera.main;
+        if (camera == null)
+            return new Vector3(finger.screenPosition, 0);
+        var depth = MathF.Abs(camera.transform.position.Z);
+        return camera.ScreenToWorldPoint(new Vector3(finger.screenPosition, depth));
+    }
+
+    public void OnFingerDown(Finger finger)
+    {
+        if (finger.startedOverGui)
+            return;
+        onBeginDraw?.Invoke(this, GetTouchWorldPosition(finger));
+    }
+
+    public void OnFingerUpdate(Finger finger)
+    {
+        if (finger.startedOverGui)
+            return;
+        onUpdateDraw?.Invoke(this, GetTouchWorldPosition(finger));
+    }
+
+    public void OnFingerUp(Finger finger) => StartCoroutine(CoClearAll());
+
+    public void DetectDraw(object? sender, Vector3 position)
+    {
+        if (drawDetectCollider != null)
+            drawDetectCollider.position = position;
+    }
+
+    public IEnumerator CoClearAll()
+    {
+        yield return null;
+        onClearDraw?.Invoke(this, null!);
+    }
+}

@@ -1,0 +1,332 @@
+using System.Globalization;
+using System.Numerics;
+using LastStroke.Core;
+using LastStroke.Drawing;
+using LastStroke.Platform.Engine;
+using LastStroke.Platform.Render;
+using LastStroke.Platform.UI;
+using LastStroke.Recognition;
+using LastStroke.Services;
+using Timer = LastStroke.Core.Timer;
+
+namespace LastStroke.Play;
+
+/// <summary>
+/// The play screen's controller: loads the level for "LevelId", wires the drawing input to the dot-path judge,
+/// takes the scores of both judges, and runs the win sequence. One controller lives exactly one level.
+/// </summary>
+public sealed partial class GameDrawController : Component
+{
+    private const string LevelHolderName = "LevelHolder";
+    private const float WinStepDelay = 2f;
+
+    private static GameDrawController? _instance;
+
+    public DragGuide? dragGuide;
+    public bool isShowingTutorial;
+    public GestureRecognizerInGame? gestureRecognizer;
+    public DrawDotStageSetup? drawDotStageSetup;
+    public PlayerFingerDraw? playerFingerDraw;
+    public string pictureName = "";
+    public string LevelStr = "";
+    public GameState gameState = GameState.Playing;
+    public SceneObject? skipLevelBtn;
+    public SceneObject? nextLevelBtn;
+    public SceneObject? NetworkPanel;
+    public SceneObject? rateUsPanel;
+    public SceneObject? quitPanel;
+    public SceneObject? HintPanel;
+    public SceneObject? adsLoadingPanel;
+    public SceneObject? WinnerVFX;
+    public SceneObject? WinnerAnimation;
+    public Text? LevelText;
+    public Text? AvailableHintText;
+    public bool showHint;
+    public string showLiveAds = "false";
+
+    /// <summary>Rewarded ads; the ads service fills them in (absent when the screen runs on its own).</summary>
+    public object? getHintOnReward;
+    public object? skipLevelOnReward;
+    public string currentVideoAdsType = "";
+    public bool isAdFinished;
+
+    /// <summary>Shown instead of the picture when the level cannot be loaded.</summary>
+    public SceneObject? levelErrorMessage;
+
+    /// <summary>The level count used when no home controller tells it (the screen started on its own).</summary>
+    public int maxLevelInGame = 10;
+
+    private bool _liveAdsSkipReported;
+
+    public static GameDrawController? instance => _instance is { isDestroyed: false } && SceneObject.IsAlive(_instance.sceneObject) ? _instance : null;
+
+    public float ScoreRequired => ResourceManager.GESTURE_SCORE_REQUIRED_DEFAULT;
+
+    /// <summary>True when the level's picture and both libraries loaded.</summary>
+    public bool levelLoaded { get; private set; }
+
+    private static bool online => Application.internetReachability != NetworkReachability.NotReachable;
+
+    protected override void Awake()
+    {
+        if (instance == null)
+            _instance = this;
+    }
+
+    protected override void Start()
+    {
+        // 1. Ads wait for the home controller and the ads service, which this screen may run without.
+        if (online)
+        {
+            SkipMissing("home controller", "next-level and network-panel-close interstitial requests");
+            SkipMissing("ads service", "skip-level and hint rewarded ad requests");
+        }
+
+        // 2.
+        ShowHintCount();
+
+        // 3.
+        HintPanelButton(1)?.onClick.AddListener(GetHintBtnClk);
+        HintPanelButton(2)?.onClick.AddListener(CancelHintPanel);
+
+        // 4-6.
+        var levelId = FirstLevelWhenUnset();
+        LevelStr = ResourceManager.LEVEL + levelId.ToString(CultureInfo.InvariantCulture);
+        Log.Message(LevelStr);
+        var pictureLoaded = LoadLevelObject();
+        Log.Message(LevelStr.ToUpperInvariant());
+        pictureName = LevelStr.ToUpperInvariant();
+
+        // 7-8.
+        if (LevelText != null)
+            LevelText.text = "LEVEL" + " " + levelId.ToString(CultureInfo.InvariantCulture);
+        skipLevelBtn?.SetActive(true);
+        nextLevelBtn?.SetActive(false);
+
+        // 9-10. A level whose files are missing or broken keeps playing without them, with a message.
+        var librariesLoaded = TryLoad("the stroke templates", () => gestureRecognizer?.ReadGestureValues(pictureName));
+        GestureRecognizerInGame.OnRecognition += OnGestureRecognition;
+        if (drawDotStageSetup != null)
+        {
+            drawDotStageSetup.onGestureLibraryLoaded += OnGestureLibraryLoaded;
+            librariesLoaded &= TryLoad("the dot path", () => drawDotStageSetup.ReadGestureValues(pictureName));
+            librariesLoaded &= drawDotStageSetup.dotsInStage.Count > 0;
+        }
+        levelLoaded = pictureLoaded && librariesLoaded;
+        if (!levelLoaded)
+            ShowLevelError();
+
+        // 11.
+        if (playerFingerDraw != null && drawDotStageSetup != null)
+        {
+            playerFingerDraw.onBeginDraw += drawDotStageSetup.OnDrawBegin;
+            playerFingerDraw.onUpdateDraw += drawDotStageSetup.CheckDrawCorrect;
+            playerFingerDraw.onClearDraw += drawDotStageSetup.JudgeScore;
+            drawDotStageSetup.onDrawScore += OnDrawRecognition;
+        }
+
+        // 12. The rate-us schedule belongs to the in-level prompts.
+    }
+
+    protected override void Update()
+    {
+        // Once per press: a held key would otherwise reopen the confirmation (and queue an ad) every frame.
+        if (!Input.GetKeyDown(KeyCode.Escape))
+            return;
+        if (quitPanel is { activeSelf: true })
+        {
+            QuitNo();
+            return;
+        }
+        if (online)
+        {
+            adsLoadingPanel?.SetActive(true);
+            Timer.Schedule(this, 1f, () =>
+            {
+                adsLoadingPanel?.SetActive(false);
+                SkipMissing("home controller", "choose-level-panel-close interstitial");
+            });
+        }
+        HomeBtnClk();
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (!online || _liveAdsSkipReported)
+            return;
+        _liveAdsSkipReported = true;
+        SkipMissing("realtime database", "live-ads read of VersionManagement (reported once)");
+    }
+
+    protected override void OnDestroy()
+    {
+        GestureRecognizerInGame.OnRecognition -= OnGestureRecognition;
+        SkipMissing("home controller", "destroying its interstitial");
+        if (_instance == this)
+            _instance = null;
+    }
+
+    public void OnDrawRecognition(float score)
+    {
+        SoundManager.Play(SoundManager.PencilPickUp);
+        Log.Message("score = " + score.ToString(CultureInfo.CurrentCulture));
+        if (score >= ScoreRequired && gameState == GameState.Playing)
+        {
+            Log.Message("Win");
+            Win();
+        }
+    }
+
+    public void OnGestureRecognition(Result r)
+    {
+        if (gameState == GameState.Playing && r.Score >= ScoreRequired)
+            Win();
+    }
+
+    public void OnGestureLibraryLoaded(object? sender, GestureLibrary gestureLibrary)
+    {
+        if (Prefs.GetInt(ResourceManager.LevelID) >= 4 && !showHint)
+            return;
+        var source = gestureLibrary.Library[0].Points;
+        var points = new Vector3[source.Count];
+        for (var i = 0; i < source.Count; i++)
+            points[i] = new Vector3(source[i], 0);
+        dragGuide?.FollowPath(points);
+        isShowingTutorial = true;
+    }
+
+    public void Win()
+    {
+        if (gameState != GameState.Won)
+        {
+            if (Prefs.GetString(ResourceManager.VIBRATE) == ResourceManager.ON)
+                Vibration.Vibrate(100);
+            if (playerFingerDraw != null && drawDotStageSetup != null)
+                playerFingerDraw.onClearDraw -= drawDotStageSetup.JudgeScore;
+            var level = LevelObject();
+            var detail = level?.GetComponent<LevelDetail>();
+            WinnerVFX?.SetActive(true);
+            WinnerVFX?.GetComponentInChildren<ParticleSystem>()?.Play();
+            SoundManager.Play(SoundManager.Winner);
+            if (level != null && detail != null)
+                RevealPicture(level, detail);
+            skipLevelBtn?.SetActive(false);
+            // The completed picture shows without the path's dots on it.
+            drawDotStageSetup?.ToggleDebugDrawRadius(false);
+            Timer.Schedule(this, WinStepDelay, WinStepA);
+            gameState = GameState.Won;
+        }
+        if (isShowingTutorial)
+            dragGuide?.HideDragGuide();
+    }
+
+    public void HideObjWhilePanelOpen()
+    {
+        LevelObject()?.SetActive(false);
+        if (isShowingTutorial)
+            dragGuide?.HideDragGuide();
+    }
+
+    public void ShowObjWhenPanelClose()
+    {
+        LevelObject()?.SetActive(true);
+        if (isShowingTutorial)
+            TryLoad("the dot path", () => drawDotStageSetup?.ReadGestureValues(pictureName));
+        if (gameState == GameState.Won)
+            dragGuide?.HideDragGuide();
+    }
+
+    private static void RevealPicture(SceneObject level, LevelDetail detail)
+    {
+        var children = level.transform;
+        if (children.childCount < 2)
+            return;
+        if (detail.IsMaskingLevel)
+        {
+            children.GetChild(1).sceneObject.SetActive(false);
+            return;
+        }
+        if (detail.IsDoubleImageLevel)
+            children.GetChild(0).sceneObject.SetActive(false);
+        children.GetChild(1).sceneObject.SetActive(true);
+    }
+
+    private void WinStepA()
+    {
+        HideObjWhilePanelOpen();
+        if (WinnerAnimation != null && WinnerAnimation.transform.childCount > 0)
+            SceneObject.Instantiate(WinnerAnimation.transform.GetChild(0).sceneObject, Vector3.Zero, transform);
+        Timer.Schedule(this, WinStepDelay, WinStepB);
+    }
+
+    private void WinStepB() => nextLevelBtn?.SetActive(true);
+
+    private bool LoadLevelObject()
+    {
+        var holder = SceneObject.Find(LevelHolderName);
+        var prefab = Resources.Load<Prefab>(ResourceManager.LEVEL_PREFAB_PATH + LevelStr);
+        if (holder == null || prefab == null)
+            return false;
+        var level = SceneObject.Instantiate(prefab, holder.transform.position);
+        level.transform.SetParent(holder.transform, worldPositionStays: true);
+        return true;
+    }
+
+    /// <summary>The level object: "LevelHolder", child 0 (null when the level could not be loaded).</summary>
+    private static SceneObject? LevelObject()
+    {
+        var holder = SceneObject.Find(LevelHolderName);
+        return holder != null && holder.transform.childCount > 0 ? holder.transform.GetChild(0).sceneObject : null;
+    }
+
+    // Started on its own before the home screen ever ran, the screen plays level 1 rather than a level 0.
+    private static int FirstLevelWhenUnset()
+    {
+        var levelId = Prefs.GetInt(ResourceManager.LevelID);
+        if (levelId >= 1)
+            return levelId;
+        foreach (var key in new[] { ResourceManager.LevelID, ResourceManager.SelectLevel, ResourceManager.TotalUnlockLevel })
+        {
+            if (Prefs.GetInt(key) < 1)
+                Prefs.SetInt(key, 1);
+        }
+        return 1;
+    }
+
+    private void ShowHintCount()
+    {
+        var hints = Prefs.GetInt(ResourceManager.HINTAVAILABLE);
+        if (AvailableHintText == null)
+            return;
+        if (hints > 0)
+            AvailableHintText.text = hints.ToString(CultureInfo.InvariantCulture);
+        else if (hints == 0)
+            AvailableHintText.text = "+";
+    }
+
+    private Button? HintPanelButton(int child) =>
+        HintPanel != null && HintPanel.transform.childCount > child ? HintPanel.transform.GetChild(child).sceneObject.GetComponent<Button>() : null;
+
+    private void ShowLevelError()
+    {
+        Log.Error(LevelStr + " could not be loaded");
+        levelErrorMessage?.SetActive(true);
+    }
+
+    private static bool TryLoad(string what, Action load)
+    {
+        try
+        {
+            load();
+            return true;
+        }
+        catch (Exception e)
+        {
+            // The library has written its own error line; the player sees the level message instead of a crash.
+            Log.Error($"Loading {what} failed: {e.Message}");
+            return false;
+        }
+    }
+
+    private static void SkipMissing(string service, string what) => Log.Message($"No {service} on this screen: {what} skipped");
+}

@@ -1,0 +1,69 @@
+using System.Globalization;
+using System.Numerics;
+using System.Xml;
+using System.Xml.Linq;
+using LastStroke.Platform.Engine;
+using LastStroke.Platform.Render;
+
+namespace LastStroke.Play;
+
+/// <summary>
+/// Turns a level SVG into a prefab: root "LevelN" with its <see cref="LevelDetail"/> flags, child 0 and child 1
+/// one sprite each (one texture per top-level group, drawn at the size shown on screen), a group with
+/// display="none" starting inactive.
+/// </summary>
+public static class LevelLoader
+{
+    /// <summary>Orthographic size of the play camera the textures are sized for.</summary>
+    public const float CameraSize = 5f;
+
+    private static readonly XNamespace SvgNs = "http://www.w3.org/2000/svg";
+
+    /// <summary>Lets Resources.Load&lt;Prefab&gt; read level pictures.</summary>
+    public static void Register() => Resources.Register(LoadFile, ".svg");
+
+    public static Prefab LoadFile(string file) => FromSvg(File.ReadAllText(file), Path.GetFileNameWithoutExtension(file));
+
+    public static Prefab FromSvg(string svgText, string name)
+    {
+        var info = Describe(svgText);
+        var scale = LevelField.PixelsPerSvgUnit(Screen.height, CameraSize, Screen.pixelDensity);
+        var textures = SvgTextures.FromSvgGroups(svgText, name, scale);
+        var size = new Vector2(LevelField.WorldSize, LevelField.WorldSize);
+        return new Prefab(name, root =>
+        {
+            var detail = root.AddComponent<LevelDetail>();
+            detail.isMaskingLevel = info.masking;
+            detail.isDoubleImage = info.doubleImage;
+            for (var i = 0; i < textures.Count; i++)
+            {
+                var part = new SceneObject($"{name}_{i}", root.transform);
+                var sprite = part.AddComponent<SpriteRenderer>();
+                sprite.sprite = textures[i];
+                sprite.size = size;
+                sprite.sortingOrder = PlaySorting.Level + i;
+                part.SetActive(!info.hidden[i]);
+            }
+        });
+    }
+
+    /// <summary>The flags and the hidden groups of a level picture; refuses what the game cannot show.</summary>
+    public static (bool masking, bool doubleImage, bool[] hidden) Describe(string svgText)
+    {
+        var settings = new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null };
+        using var reader = XmlReader.Create(new StringReader(svgText), settings);
+        var root = XDocument.Load(reader).Root;
+        if (root == null || root.Name.LocalName != "svg")
+            throw new InvalidDataException("The level picture is not an SVG document.");
+        var groups = root.Elements().Where(e => e.Name == SvgNs + "g" || e.Name == "g").ToList();
+        if (groups.Count != 2)
+            throw new InvalidDataException($"A level picture needs two top-level groups, this one has {groups.Count}.");
+        var hidden = groups.Select(g => string.Equals((string?)g.Attribute("display"), "none", StringComparison.OrdinalIgnoreCase)).ToArray();
+        return (Flag(root, "data-masking"), Flag(root, "data-double-image"), hidden);
+    }
+
+    private static bool Flag(XElement root, string attribute) =>
+        string.Equals(((string?)root.Attribute(attribute))?.Trim(), "true", StringComparison.OrdinalIgnoreCase);
+
+    internal static string LevelName(int level) => "Level" + level.ToString(CultureInfo.InvariantCulture);
+}

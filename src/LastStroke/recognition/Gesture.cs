@@ -1,0 +1,354 @@
+using System.Drawing;
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using LastStroke.Platform.Engine;
+
+namespace LastStroke.Recognition;
+
+/// <summary>
+/// A single stroke, either a template or a candidate, normalised for $1 and Protractor matching.
+/// </summary>
+public sealed class Gesture
+{
+    private const float MinimumBoxHeight = 0.00001f;
+
+    /// <summary>The full pipeline. <paramref name="points"/> is kept and grows by the interpolated points.</summary>
+    public Gesture(List<Vector2> points, string name)
+    {
+        Name = name;
+        Points = points;
+        // Taken before resampling, from the points as captured.
+        IndicativeAngle = GetIndicativeAngle(points);
+        Points = Resample(NUMBER_OF_POINTS);
+        Points = RotateBy(-IndicativeAngle);
+        Points = ScaleTo(SQUARE_SIZE);
+        Points = TranslateTo(ORIGIN);
+        Vector = Vectorize();
+    }
+
+    /// <summary>The world-position form: resampled only, no name, no normalisation.</summary>
+    public Gesture(List<Vector2> points, bool useDrawDotWorldPos)
+    {
+        _ = useDrawDotWorldPos;
+        Points = points;
+        Points = Resample(NUMBER_OF_POINTS);
+    }
+
+    public string? Name { get; set; }
+
+    public List<Vector2> Points { get; set; }
+
+    public List<float>? Vector { get; set; }
+
+    public float IndicativeAngle { get; set; }
+
+    public static int NUMBER_OF_POINTS => 64;
+
+    public static float SQUARE_SIZE => 250f;
+
+    public static Vector2 ORIGIN => Vector2.Zero;
+
+    public static float DIAGONAL { get; } = MathF.Sqrt(SQUARE_SIZE * SQUARE_SIZE + SQUARE_SIZE * SQUARE_SIZE);
+
+    public static float HALF_DIAGONAL { get; } = DIAGONAL * 0.5f;
+
+    public static float ANGLE_RANGE { get; } = 45f * MathF.PI / 180f;
+
+    public static float ANGLE_PRECISION { get; } = 2f * MathF.PI / 180f;
+
+    public static float PHI { get; } = 0.5f * (-1f + MathF.Sqrt(5f));
+
+    /// <summary>
+    /// Evenly spaced points along the path. Each interpolated point is also inserted into
+    /// <see cref="Points"/>, so the next step measures from it.
+    /// </summary>
+    public List<Vector2> Resample(int numberOfPoints)
+    {
+        var points = Points;
+        var interval = GetPathLength(points) / (numberOfPoints - 1);
+        var walked = 0f;
+        var output = new List<Vector2>(numberOfPoints) { points[0] };
+        for (var i = 1; i < points.Count; i++)
+        {
+            var previous = points[i - 1];
+            var current = points[i];
+            var d = Vector2.Distance(previous, current);
+            // A zero-length step can only reach a zero interval; skipping it keeps 0/0 out of the stroke.
+            if (d > 0f && walked + d >= interval)
+            {
+                var q = previous + (interval - walked) / d * (current - previous);
+                output.Add(q);
+                points.Insert(i, q);
+                walked = 0f;
+            }
+            else
+            {
+                walked += d;
+            }
+        }
+        if (output.Count == numberOfPoints - 1)
+            output.Add(points[^1]);
+        return output;
+    }
+
+    /// <summary>Every point rotated by <paramref name="angle"/> radians about the centroid.</summary>
+    public List<Vector2> RotateBy(float angle)
+    {
+        var center = GetCenter(Points);
+        var cos = MathF.Cos(angle);
+        var sin = MathF.Sin(angle);
+        var output = new List<Vector2>(Points.Count);
+        foreach (var p in Points)
+        {
+            var dx = p.X - center.X;
+            var dy = p.Y - center.Y;
+            output.Add(new Vector2(dx * cos - dy * sin + center.X, dx * sin + dy * cos + center.Y));
+        }
+        return output;
+    }
+
+    /// <summary>Non-uniform scaling about the origin so the bounding box becomes size × size.</summary>
+    public List<Vector2> ScaleTo(float size)
+    {
+        var box = GetBoundingBox(Points);
+        var output = new List<Vector2>(Points.Count);
+        foreach (var p in Points)
+        {
+            var height = box.Height;
+            if (height < MinimumBoxHeight)
+            {
+                Log.Warning("bounding box height is too small, clamped to 0.00001");
+                height = MinimumBoxHeight;
+            }
+            output.Add(new Vector2(p.X * (size / box.Width), p.Y * (size / height)));
+        }
+        return output;
+    }
+
+    public List<Vector2> ScaleOnlySmaller(float size)
+    {
+        var box = GetBoundingBox(Points);
+        if (box.Width >= size && box.Height >= size)
+            return Points;
+        Log.Message("Small gesture will be scaled");
+        return ScaleUniformly(size / MathF.Max(box.Width, box.Height));
+    }
+
+    public List<Vector2> ScaleKeepRatio(float size)
+    {
+        var box = GetBoundingBox(Points);
+        return ScaleUniformly(size / MathF.Max(box.Width, box.Height));
+    }
+
+    public List<Vector2> TranslateTo(Vector2 point)
+    {
+        var offset = point - GetCenter(Points);
+        var output = new List<Vector2>(Points.Count);
+        foreach (var p in Points)
+            output.Add(p + offset);
+        return output;
+    }
+
+    /// <summary>The Protractor vector x0, y0, x1, y1, … scaled to unit length.</summary>
+    public List<float> Vectorize()
+    {
+        var sum = 0f;
+        foreach (var p in Points)
+            sum += p.X * p.X + p.Y * p.Y;
+        var magnitude = MathF.Sqrt(sum);
+        var output = new List<float>(Points.Count * 2);
+        foreach (var p in Points)
+        {
+            output.Add(p.X / magnitude);
+            output.Add(p.Y / magnitude);
+        }
+        return output;
+    }
+
+    public float GetDistanceAtAngle(Gesture gesture, float angle) =>
+        GetDistanceBetweenPaths(RotateBy(angle), gesture.Points);
+
+    /// <summary>Golden-section search over rotations of this candidate for the smallest distance to <paramref name="gesture"/>.</summary>
+    public float DollarOneAlgorithm(Gesture gesture, float a, float b, float threshold)
+    {
+        var phi = PHI;
+        var x1 = phi * a + (1f - phi) * b;
+        var f1 = GetDistanceAtAngle(gesture, x1);
+        var x2 = (1f - phi) * a + phi * b;
+        var f2 = GetDistanceAtAngle(gesture, x2);
+        while (MathF.Abs(b - a) > threshold)
+        {
+            if (f1 < f2)
+            {
+                b = x2;
+                x2 = x1;
+                f2 = f1;
+                x1 = phi * a + (1f - phi) * b;
+                f1 = GetDistanceAtAngle(gesture, x1);
+            }
+            else
+            {
+                a = x1;
+                x1 = x2;
+                f1 = f2;
+                x2 = (1f - phi) * a + phi * b;
+                f2 = GetDistanceAtAngle(gesture, x2);
+            }
+        }
+        return f1 < f2 ? f1 : f2;
+    }
+
+    /// <summary>
+    /// Optimal cosine distance in radians between a template vector and a candidate vector. The pairs run
+    /// over the shorter vector, and the arc-cosine argument is clamped so that rounding just above 1 gives
+    /// a distance of 0 rather than no number.
+    /// </summary>
+    public static float ProtractorAlgorithm(List<float>? gestureVector, List<float>? otherGestureVector)
+    {
+        if (gestureVector == null || otherGestureVector == null)
+            return float.NaN;
+        var length = Math.Min(gestureVector.Count, otherGestureVector.Count) & ~1;
+        var a = 0f;
+        var b = 0f;
+        for (var i = 0; i < length; i += 2)
+        {
+            a += gestureVector[i] * otherGestureVector[i] + gestureVector[i + 1] * otherGestureVector[i + 1];
+            b += gestureVector[i] * otherGestureVector[i + 1] - gestureVector[i + 1] * otherGestureVector[i];
+        }
+        return ProtractorDistance(a, b);
+    }
+
+    internal static float ProtractorDistance(float a, float b)
+    {
+        var angle = MathF.Atan(b / a);
+        return MathF.Acos(Math.Clamp(a * MathF.Cos(angle) + b * MathF.Sin(angle), -1f, 1f));
+    }
+
+    public Result Recognize(GestureLibrary gestureLibrary, bool useProtractor) =>
+        Recognize(gestureLibrary, out _, useProtractor);
+
+    /// <summary>Compares this candidate with every template; ties keep the earlier template.</summary>
+    public Result Recognize(GestureLibrary gestureLibrary, out Gesture? recognizedGesture, bool useProtractor)
+    {
+        recognizedGesture = null;
+        if (Points.Count <= 2)
+            return new Result("Not enough points captured", 0f);
+        var best = float.MaxValue;
+        Gesture? winner = null;
+        var templates = gestureLibrary.Library;
+        if (useProtractor)
+        {
+            var matcher = new ProtractorMatcher(Vector);
+            for (var i = 0; i < templates.Count; i++)
+            {
+                var d = matcher.Distance(templates[i].Vector);
+                if (d < best)
+                {
+                    best = d;
+                    winner = templates[i];
+                }
+            }
+        }
+        else
+        {
+            using var matcher = new DollarOneMatcher(this);
+            for (var i = 0; i < templates.Count; i++)
+            {
+                var d = matcher.Distance(templates[i], -ANGLE_RANGE, ANGLE_RANGE, ANGLE_PRECISION);
+                if (d < best)
+                {
+                    best = d;
+                    winner = templates[i];
+                }
+            }
+        }
+        if (winner == null)
+            return new Result("No match", 0f);
+        recognizedGesture = winner;
+        var score = useProtractor ? 1f / best : 1f - best / HALF_DIAGONAL;
+        return new Result(winner.Name ?? "", score);
+    }
+
+    public static Vector2 GetCenter(IReadOnlyList<Vector2> points)
+    {
+        var sum = Vector2.Zero;
+        for (var i = 0; i < points.Count; i++)
+            sum += points[i];
+        return sum / points.Count;
+    }
+
+    public static RectangleF GetBoundingBox(IReadOnlyList<Vector2> points)
+    {
+        var minX = float.MaxValue;
+        var minY = float.MaxValue;
+        var maxX = -float.MaxValue;
+        var maxY = -float.MaxValue;
+        for (var i = 0; i < points.Count; i++)
+        {
+            var p = points[i];
+            if (p.X < minX)
+                minX = p.X;
+            if (p.X > maxX)
+                maxX = p.X;
+            if (p.Y < minY)
+                minY = p.Y;
+            if (p.Y > maxY)
+                maxY = p.Y;
+        }
+        return new RectangleF(minX, minY, maxX - minX, maxY - minY);
+    }
+
+    public static float GetPathLength(IReadOnlyList<Vector2> points)
+    {
+        var length = 0f;
+        for (var i = 1; i < points.Count; i++)
+            length += Vector2.Distance(points[i - 1], points[i]);
+        return length;
+    }
+
+    /// <summary>Mean distance between points of equal index; a shorter second path gives a fixed large distance.</summary>
+    public static float GetDistanceBetweenPaths(IReadOnlyList<Vector2> points1, IReadOnlyList<Vector2> points2)
+    {
+        var distance = 0f;
+        for (var i = 0; i < points1.Count; i++)
+        {
+            if (i >= points2.Count)
+            {
+                Log.Error("invalid points 2");
+                return 999999f / points1.Count;
+            }
+            distance += Vector2.Distance(points1[i], points2[i]);
+        }
+        return distance / points1.Count;
+    }
+
+    public static float GetIndicativeAngle(IReadOnlyList<Vector2> points)
+    {
+        var center = GetCenter(points);
+        var first = points[0];
+        return MathF.Atan2(center.Y - first.Y, center.X - first.X);
+    }
+
+    public override string ToString()
+    {
+        var text = new StringBuilder(Name).Append("; ");
+        foreach (var p in Points)
+        {
+            text.Append('(')
+                .Append(p.X.ToString("F1", CultureInfo.CurrentCulture))
+                .Append(", ")
+                .Append(p.Y.ToString("F1", CultureInfo.CurrentCulture))
+                .Append(") ");
+        }
+        return text.ToString();
+    }
+
+    private List<Vector2> ScaleUniformly(float factor)
+    {
+        var output = new List<Vector2>(Points.Count);
+        foreach (var p in Points)
+            output.Add(p * factor);
+        return output;
+    }
+}

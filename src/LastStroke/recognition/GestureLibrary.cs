@@ -1,0 +1,134 @@
+using System.Globalization;
+using System.Numerics;
+using System.Xml;
+using LastStroke.Platform.Engine;
+
+namespace LastStroke.Recognition;
+
+/// <summary>
+/// A gesture-library file loaded as templates for the stroke recognizer. The resource copy is copied to
+/// the persistent folder first; that copy is the one read and appended to.
+/// </summary>
+public class GestureLibrary
+{
+    protected readonly string libraryName;
+    protected readonly string libraryFilename;
+    protected readonly string persistentLibraryParentPath;
+    protected readonly string persistentLibraryPath;
+    protected readonly string resourcesPath;
+    protected XmlDocument? gestureLibrary;
+    protected readonly List<Gesture> library = [];
+
+    public GestureLibrary(string libraryName, bool forceCopy)
+        : this(libraryName)
+    {
+        CopyToPersistentPath(forceCopy, false);
+        LoadLibrary();
+        if (library.Count == 0)
+            Log.Error(libraryName + " has 0 gestures");
+    }
+
+    public GestureLibrary(string libraryName, bool forceCopy, bool useV4Gesture)
+        : this(libraryName)
+    {
+        CopyToPersistentPath(forceCopy, useV4Gesture);
+        LoadLibrary();
+    }
+
+    /// <summary>A library held in memory only, for tools and measurements that need no file.</summary>
+    internal GestureLibrary(string libraryName, IEnumerable<Gesture> templates)
+        : this(libraryName)
+    {
+        library.AddRange(templates);
+    }
+
+    private GestureLibrary(string libraryName)
+    {
+        this.libraryName = libraryName;
+        libraryFilename = libraryName + ".xml";
+        persistentLibraryParentPath = Path.Combine(Application.persistentDataPath, GestureFolderName);
+        persistentLibraryPath = Path.Combine(persistentLibraryParentPath, libraryFilename);
+        resourcesPath = GetResourcesPath(libraryFilename);
+    }
+
+    protected static string GestureFolderName => "NewGesture";
+
+    public IReadOnlyList<Gesture> Library => library;
+
+    public static string GetResourcesPath(string fileName) =>
+        Path.Combine(Path.Combine(Application.dataPath, "Resources/" + GestureFolderName), fileName);
+
+    /// <summary>Reads the persistent copy into <see cref="Library"/>, fully preprocessing every template.</summary>
+    public virtual void LoadLibrary()
+    {
+        var text = FileTools.Read(persistentLibraryPath);
+        if (text.Length == 0)
+            Log.Error(libraryName + " gesture library at " + resourcesPath + " is empty");
+        foreach (var (points, name) in ReadTemplates(text))
+            library.Add(new Gesture(points, name));
+    }
+
+    /// <summary>Appends the gesture to the document, the list and the persistent copy; false when a step fails.</summary>
+    public bool AddGesture(Gesture gesture)
+    {
+        try
+        {
+            var document = gestureLibrary ?? throw new InvalidOperationException(libraryName + " has no document to append to");
+            var element = LibraryXml.NamedElement(document, "gesture", gesture.Name);
+            foreach (var p in gesture.Points)
+            {
+                var point = document.CreateElement("point");
+                point.SetAttribute("x", LibraryXml.FormatCoordinate(p.X));
+                point.SetAttribute("y", LibraryXml.FormatCoordinate(p.Y));
+                element.AppendChild(point);
+            }
+            LibraryXml.RootOf(document).AppendChild(element);
+            library.Add(gesture);
+            FileTools.Write(persistentLibraryPath, LibraryXml.Serialize(document));
+            return true;
+        }
+        catch (Exception e)
+        {
+            Log.Message(e.Message);
+            return false;
+        }
+    }
+
+    protected void CopyToPersistentPath(bool forceCopy, bool useV4Gesture)
+    {
+        _ = useV4Gesture;
+        Directory.CreateDirectory(persistentLibraryParentPath);
+        if (FileTools.Exists(persistentLibraryPath) && !forceCopy)
+            return;
+        var text = Resources.LoadText(GestureFolderName + "/" + libraryName);
+        if (text == null)
+        {
+            var message = "Load text asset: " + libraryName + " failed";
+            Log.Error(message);
+            throw new FileNotFoundException(message, GestureFolderName + "/" + libraryName);
+        }
+        FileTools.Write(persistentLibraryPath, text);
+        Log.Message("Gesture file written to " + persistentLibraryPath);
+    }
+
+    /// <summary>Parses the text into the kept document and yields each template's points and name in document order.</summary>
+    protected List<(List<Vector2> points, string name)> ReadTemplates(string text)
+    {
+        var separator = CultureInfo.CurrentCulture.NumberFormat.NumberDecimalSeparator;
+        gestureLibrary = LibraryXml.Parse(text);
+        var templates = new List<(List<Vector2>, string)>();
+        foreach (XmlNode element in gestureLibrary.GetElementsByTagName("gesture"))
+        {
+            var name = LibraryXml.RequiredAttribute(element, "name");
+            var points = new List<Vector2>(element.ChildNodes.Count);
+            foreach (XmlNode child in element.ChildNodes)
+            {
+                points.Add(new Vector2(
+                    LibraryXml.ParseCoordinate(LibraryXml.RequiredAttribute(child, "x"), separator),
+                    LibraryXml.ParseCoordinate(LibraryXml.RequiredAttribute(child, "y"), separator)));
+            }
+            templates.Add((points, name));
+        }
+        return templates;
+    }
+}

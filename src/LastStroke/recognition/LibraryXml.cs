@@ -1,0 +1,84 @@
+using System.Globalization;
+using System.Text;
+using System.Xml;
+
+namespace LastStroke.Recognition;
+
+/// <summary>
+/// Reading and writing of library documents and their number text, shared by the single- and
+/// multi-stroke libraries. Documents never get a DTD or an external entity resolved.
+/// </summary>
+internal static class LibraryXml
+{
+    private static readonly XmlReaderSettings ReaderSettings = new()
+    {
+        DtdProcessing = DtdProcessing.Prohibit,
+        XmlResolver = null,
+        IgnoreWhitespace = true,
+    };
+
+    private static readonly XmlWriterSettings WriterSettings = new()
+    {
+        OmitXmlDeclaration = true,
+        Indent = false,
+        NewLineHandling = NewLineHandling.Entitize,
+        ConformanceLevel = ConformanceLevel.Fragment,
+    };
+
+    /// <summary>Current-locale general format, 7 significant digits: a comma locale writes 12,5.</summary>
+    public static string FormatCoordinate(float value) => value.ToString("G7", CultureInfo.CurrentCulture);
+
+    /// <summary>Either separator reads in any locale: both are turned into the current one first.</summary>
+    public static float ParseCoordinate(string text, string decimalSeparator)
+    {
+        var normalised = text.Replace(",", decimalSeparator, StringComparison.Ordinal)
+            .Replace(".", decimalSeparator, StringComparison.Ordinal);
+        return (float)double.Parse(normalised, NumberStyles.Float, CultureInfo.CurrentCulture);
+    }
+
+    public static XmlDocument Parse(string text)
+    {
+        var document = new XmlDocument { XmlResolver = null, PreserveWhitespace = false };
+        using var stringReader = new StringReader(text);
+        using var reader = XmlReader.Create(stringReader, ReaderSettings);
+        document.Load(reader);
+        return document;
+    }
+
+    /// <summary>The whole document without added line breaks; a declaration it carries is kept as it is.</summary>
+    public static string Serialize(XmlDocument document)
+    {
+        var text = new StringBuilder();
+        using (var writer = XmlWriter.Create(text, WriterSettings))
+        {
+            foreach (XmlNode node in document.ChildNodes)
+            {
+                if (node is XmlDeclaration declaration)
+                    writer.WriteRaw(declaration.OuterXml);
+                else
+                    node.WriteTo(writer);
+            }
+        }
+        return text.ToString();
+    }
+
+    public static string RequiredAttribute(XmlNode node, string name)
+    {
+        var attribute = node.Attributes?[name];
+        return attribute?.Value
+            ?? throw new XmlException($"<{node.Name}> has no \"{name}\" attribute");
+    }
+
+    /// <summary>A new element with the attribute "name"; characters XML cannot hold fail before anything changes.</summary>
+    public static XmlElement NamedElement(XmlDocument document, string elementName, string? name)
+    {
+        var value = name ?? "";
+        XmlConvert.VerifyXmlChars(value);
+        var element = document.CreateElement(elementName);
+        element.SetAttribute("name", value);
+        return element;
+    }
+
+    public static XmlElement RootOf(XmlDocument document) =>
+        document.DocumentElement ?? throw new XmlException("The library document has no root element");
+}

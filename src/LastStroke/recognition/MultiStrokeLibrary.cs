@@ -1,0 +1,92 @@
+using System.Globalization;
+using System.Xml;
+using LastStroke.Platform.Engine;
+
+namespace LastStroke.Recognition;
+
+/// <summary>A multi-stroke library file: named clouds, kept in the persistent folder and appended to there.</summary>
+public sealed class MultiStrokeLibrary
+{
+    private readonly string libraryName;
+    private readonly string libraryFilename;
+    private readonly string persistentLibraryPath;
+    private XmlDocument? multiStrokeLibrary;
+    private readonly List<MultiStroke> library = [];
+
+    public MultiStrokeLibrary(string libraryName, bool forceCopy)
+    {
+        this.libraryName = libraryName;
+        libraryFilename = libraryName + ".xml";
+        persistentLibraryPath = Path.Combine(Application.persistentDataPath, libraryFilename);
+        CopyToPersistentPath(forceCopy);
+        LoadLibrary();
+    }
+
+    /// <summary>A library held in memory only, for tools and measurements that need no file.</summary>
+    internal MultiStrokeLibrary(string libraryName, IEnumerable<MultiStroke> templates)
+    {
+        this.libraryName = libraryName;
+        libraryFilename = libraryName + ".xml";
+        persistentLibraryPath = Path.Combine(Application.persistentDataPath, libraryFilename);
+        library.AddRange(templates);
+    }
+
+    public IReadOnlyList<MultiStroke> Library => library;
+
+    public void LoadLibrary()
+    {
+        var separator = CultureInfo.CurrentCulture.NumberFormat.NumberDecimalSeparator;
+        multiStrokeLibrary = LibraryXml.Parse(FileTools.Read(persistentLibraryPath));
+        foreach (XmlNode element in multiStrokeLibrary.GetElementsByTagName("multistroke"))
+        {
+            var name = LibraryXml.RequiredAttribute(element, "name");
+            var points = new MultiStrokePoint[element.ChildNodes.Count];
+            var i = 0;
+            foreach (XmlNode child in element.ChildNodes)
+            {
+                points[i++] = new MultiStrokePoint(
+                    LibraryXml.ParseCoordinate(LibraryXml.RequiredAttribute(child, "x"), separator),
+                    LibraryXml.ParseCoordinate(LibraryXml.RequiredAttribute(child, "y"), separator),
+                    // Stroke numbers are integers; no separator replacement, fractions are cut off.
+                    (int)double.Parse(LibraryXml.RequiredAttribute(child, "id"), NumberStyles.Float, CultureInfo.CurrentCulture));
+            }
+            library.Add(new MultiStroke(points, name));
+        }
+    }
+
+    /// <summary>Appends the template to the document, the list and the persistent copy; false when a step fails.</summary>
+    public bool AddMultiStroke(MultiStroke multiStroke)
+    {
+        try
+        {
+            var document = multiStrokeLibrary ?? throw new InvalidOperationException(libraryName + " has no document to append to");
+            var element = LibraryXml.NamedElement(document, "multistroke", multiStroke.Name);
+            foreach (var p in multiStroke.Points)
+            {
+                var point = document.CreateElement("point");
+                point.SetAttribute("x", LibraryXml.FormatCoordinate(p.Point.X));
+                point.SetAttribute("y", LibraryXml.FormatCoordinate(p.Point.Y));
+                point.SetAttribute("id", p.StrokeID.ToString(CultureInfo.CurrentCulture));
+                element.AppendChild(point);
+            }
+            LibraryXml.RootOf(document).AppendChild(element);
+            library.Add(multiStroke);
+            FileTools.Write(persistentLibraryPath, LibraryXml.Serialize(document));
+            return true;
+        }
+        catch (Exception e)
+        {
+            Log.Message(e.Message);
+            return false;
+        }
+    }
+
+    private void CopyToPersistentPath(bool forceCopy)
+    {
+        if (FileTools.Exists(persistentLibraryPath) && !forceCopy)
+            return;
+        var text = Resources.LoadText(libraryName)
+            ?? throw new FileNotFoundException("No multi-stroke library resource " + libraryName, libraryName);
+        FileTools.Write(persistentLibraryPath, text);
+    }
+}

@@ -1,0 +1,97 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+using System.Text.RegularExpressions;
+using LastStroke.Core;
+using LastStroke.LevelExport;
+using LastStroke.Platform.Engine;
+using LastStroke.Platform.Hosts;
+using LastStroke.Play;
+using LastStroke.Recognition;
+
+// Writes each level's gesture library (dot path in world units, then a plain template) from the id="stroke"
+// path of its picture, and a small file of strokes that must not win it.
+// Usage: dotnet run --project tools/LevelExport [level numbers...]
+CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+var root = FindRoot();
+var levelFolder = Path.Combine(root, "src/LastStroke/Resources/Prefab/LevelPrefab");
+var gestureFolder = Path.Combine(root, "src/LastStroke/Resources", ResourceManager.CURRENT_GESTURE_FOLDER_NAME);
+var failFolder = Path.Combine(root, "tests/LastStroke.Tests/Content/FailStrokes");
+Directory.CreateDirectory(gestureFolder);
+Directory.CreateDirectory(failFolder);
+
+var wanted = args.Select(a => int.Parse(a, CultureInfo.InvariantCulture)).ToHashSet();
+var levels = Directory.GetFiles(levelFolder, "Level*.svg")
+    .Select(f => (file: f, match: Regex.Match(Path.GetFileName(f), @"^Level(\d+)\.svg$")))
+    .Where(x => x.match.Success)
+    .Select(x => (x.file, number: int.Parse(x.match.Groups[1].Value, CultureInfo.InvariantCulture)))
+    .Where(x => wanted.Count == 0 || wanted.Contains(x.number))
+    .OrderBy(x => x.number)
+    .ToList();
+
+// The recognizer's own library classes write the file, so the format is exactly theirs.
+var scratch = Path.Combine(Path.GetTempPath(), "laststroke-export-" + Guid.NewGuid().ToString("N")[..8]);
+var scratchResources = Path.Combine(scratch, "Resources");
+Directory.CreateDirectory(Path.Combine(scratchResources, ResourceManager.CURRENT_GESTURE_FOLDER_NAME));
+var failures = 0;
+try
+{
+    using var host = new HeadlessHost(new HeadlessOptions { resourcesPath = scratchResources });
+    foreach (var (file, number) in levels)
+    {
+        var name = ResourceManager.LEVEL.ToUpperInvariant() + number.ToString(CultureInfo.InvariantCulture);
+        try
+        {
+            var svgPoints = StrokePath.Sample(file);
+            var onScreen = svgPoints.Select(p => LevelField.SvgToWorld(p.X, p.Y)).ToList();
+            // The judge lifts every dot by ADDITION_PLAY_FIELD_Y_WORLD; store them that much lower so they land on the art.
+            var stored = onScreen.Select(p => p - new Vector2(0, ResourceManager.ADDITION_PLAY_FIELD_Y_WORLD)).ToList();
+            var dotPath = new Gesture(stored, true);
+            // Captured strokes are screen pixels with y negated, which points the same way as SVG's y-down units.
+            var plain = new Gesture([.. svgPoints], name);
+
+            File.WriteAllText(Path.Combine(scratchResources, ResourceManager.CURRENT_GESTURE_FOLDER_NAME, name + ".xml"), "<?xml version=\"1.0\" encoding=\"utf-8\"?><GestureLibrary />");
+            var library = new GestureLibrary(name, true, true);
+            if (!library.AddGesture(dotPath) || !library.AddGesture(plain))
+                throw new IOException("the library could not be written");
+            var written = Path.Combine(Application.persistentDataPath, ResourceManager.CURRENT_GESTURE_FOLDER_NAME, name + ".xml");
+            File.Copy(written, Path.Combine(gestureFolder, name + ".xml"), overwrite: true);
+
+            var dotsOnScreen = dotPath.Points.Select(p => p + new Vector2(0, ResourceManager.ADDITION_PLAY_FIELD_Y_WORLD)).ToList();
+            var fail = FailStrokes.For(dotsOnScreen).Select(s => new FailStroke(s.kind, [.. s.points.Select(p => new[] { Round(p.X), Round(p.Y) })]));
+            File.WriteAllText(Path.Combine(failFolder, name + ".json"), JsonSerializer.Serialize(new FailFile(name, [.. fail]), JsonOptions.Indented) + "\n");
+            Console.WriteLine($"{name}: {dotPath.Points.Count} dots, path {Gesture.GetPathLength(dotPath.Points):0.00} world units");
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or System.Xml.XmlException or FormatException)
+        {
+            failures++;
+            Console.Error.WriteLine($"{name}: {e.Message}");
+        }
+    }
+}
+finally
+{
+    Directory.Delete(scratch, recursive: true);
+}
+return failures == 0 ? 0 : 1;
+
+static float Round(float v) => MathF.Round(v, 4);
+
+static string FindRoot()
+{
+    for (var dir = new DirectoryInfo(Directory.GetCurrentDirectory()); dir != null; dir = dir.Parent)
+    {
+        if (File.Exists(Path.Combine(dir.FullName, "LastStroke.slnx")))
+            return dir.FullName;
+    }
+    throw new InvalidOperationException("Run the exporter inside the repository (LastStroke.slnx not found).");
+}
+
+internal sealed record FailStroke(string kind, float[][] points);
+
+internal sealed record FailFile(string level, FailStroke[] strokes);
+
+internal static class JsonOptions
+{
+    public static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
+}
