@@ -17,6 +17,7 @@ public static class Program
             var scenes = BuildList(settings);
             var first = settings.scene == null ? 0 : IndexOf(scenes, settings.scene);
             using var host = CreateHost(settings, scenes, first);
+            Plenk.Diagnostics.Install();
             Application.forceOffline = settings.offline;
             RegisterServices(settings);
             host.Run(settings.headless ?? int.MaxValue);
@@ -66,6 +67,7 @@ public static class Program
     [
         LayerDemoScene.Create(),
         MainGameScene.Create(new MainGameOptions { initialLiveAds = settings.initialLiveAds, maxLevelInGame = settings.maxLevelInGame }),
+        Authoring.LevelMakerScene.Definition,
     ];
 
     private static int IndexOf(IReadOnlyList<SceneDefinition> scenes, string name)

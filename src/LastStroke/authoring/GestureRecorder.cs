@@ -1,0 +1,190 @@
+using System.Globalization;
+using System.Numerics;
+using LastStroke.Platform.Engine;
+using LastStroke.Platform.Render;
+using LastStroke.Platform.UI;
+using LastStroke.Recognition;
+
+namespace LastStroke.Authoring;
+
+/// <summary>
+/// Records plain templates for a level and tries strokes against them: inside the drawing area a stroke is
+/// drawn as a line, recognized on release, and appended on request as a template named after the level.
+/// </summary>
+public sealed class GestureRecorder : Component
+{
+    private Vector3 virtualKeyPosition;
+    private Vector2 point;
+    private readonly List<Vector2> points = [];
+    private LineRenderer? gestureRenderer;
+    private int vertexCount;
+    private GestureLibrary? gl;
+    private Gesture? gesture;
+    private Result? result;
+
+    public bool isEnabled { get; set; } = true;
+
+    public bool forceCopy { get; set; }
+
+    public bool UseProtractor { get; set; }
+
+    public string libraryToLoad { get; set; } = "shapes";
+
+    public float distanceBetweenPoints { get; set; } = 10;
+
+    public int minimumPointsToRecognize { get; set; } = 10;
+
+    public float startThickness { get; set; } = 0.25f;
+
+    public float endThickness { get; set; } = 0.05f;
+
+    public Color startColor { get; set; } = new(0, 0.67f, 1, 1);
+
+    public Color endColor { get; set; } = new(0.48f, 0.83f, 1, 1);
+
+    public RectTransform? drawArea { get; set; }
+
+    public Text? messageArea { get; set; }
+
+    /// <summary>The local clock of the confirmation text.</summary>
+    public Func<DateTime> clock { get; set; } = () => DateTime.Now;
+
+    private string NewGestureName => libraryToLoad;
+
+    public IReadOnlyList<Vector2> capturedPoints => points;
+
+    public GestureLibrary? library => gl;
+
+    public LineRenderer? line => gestureRenderer;
+
+    public Result? lastResult => result;
+
+    protected override void Awake()
+    {
+        gestureRenderer = sceneObject.AddComponent<LineRenderer>();
+        gestureRenderer.positionCount = 0;
+        gestureRenderer.startColor = startColor;
+        gestureRenderer.endColor = endColor;
+        gestureRenderer.startWidth = startThickness;
+        gestureRenderer.endWidth = endThickness;
+        gestureRenderer.sortingOrder = 20;
+    }
+
+    public void Setup(string id)
+    {
+        if (!LevelNames.IsValid(id))
+        {
+            Log.Error(LevelNames.Refusal(id));
+            return;
+        }
+        libraryToLoad = id;
+        if (FileTools.Exists(GestureLibrary.GetResourcesPath(id) + ".xml"))
+            gl = Open();
+        else if (!AuthoringFiles.HasResource(libraryToLoad))
+        {
+            Log.Message("Gesture file doesn't exist, making new gesture file " + libraryToLoad);
+            MakeNewGestureFile();
+        }
+        else
+            gl = Open();
+    }
+
+    public void MakeNewGestureFile()
+    {
+        Log.Message("Making new Gesture Lib file " + libraryToLoad);
+        var template = AuthoringFiles.TemplateText();
+        if (template == null)
+        {
+            gl = null;
+            return;
+        }
+        AuthoringFiles.WriteBoth(libraryToLoad, template);
+        gl = Open();
+    }
+
+    public void AddGesture()
+    {
+        if (gl == null || points.Count == 0)
+        {
+            SetMessage(gl == null ? "Open a level before adding templates." : "Draw the stroke before adding it.");
+            return;
+        }
+        var template = new Gesture(points, libraryToLoad);
+        if (gl.AddGesture(template))
+            AuthoringFiles.MirrorToSource(NewGestureName);
+        var now = clock();
+        SetMessage(string.Format(CultureInfo.InvariantCulture, "[{0}:{1}:{2}] {3} has been added to the library", now.Hour, now.Minute, now.Second, libraryToLoad));
+    }
+
+    public void SetMessage(string text)
+    {
+        if (messageArea != null)
+            messageArea.text = text;
+    }
+
+    public void ResetGesture()
+    {
+        // Kept for the scene's controls; a fresh file comes from MakeNewGestureFile.
+    }
+
+    protected override void Update()
+    {
+        if (!isEnabled)
+            return;
+        virtualKeyPosition = PointerReading.Read(virtualKeyPosition);
+        var screen = new Vector2(virtualKeyPosition.X, virtualKeyPosition.Y);
+        if (drawArea != null && !drawArea.ContainsScreenPoint(screen, Camera.main))
+            return;
+
+        if (Input.GetMouseButtonDown(0))
+            ClearGesture();
+
+        if (Input.GetMouseButton(0))
+        {
+            point = new Vector2(screen.X, -screen.Y);
+            if (points.Count == 0 || Vector2.Distance(point, points[^1]) > distanceBetweenPoints)
+            {
+                points.Add(point);
+                if (gestureRenderer != null)
+                {
+                    gestureRenderer.positionCount = ++vertexCount;
+                    gestureRenderer.SetPosition(vertexCount - 1, PointerReading.LinePoint(virtualKeyPosition));
+                }
+            }
+        }
+
+        if (Input.GetMouseButtonUp(0) && points.Count > minimumPointsToRecognize)
+        {
+            if (gl == null)
+            {
+                SetMessage("Open a level to try strokes against its templates.");
+                return;
+            }
+            gesture = new Gesture(points, "");
+            result = gesture.Recognize(gl, UseProtractor);
+            SetMessage("Gesture is recognized as <color=#ff0000>'" + result.Name + "'</color> with a score of " + result.Score);
+        }
+    }
+
+    private GestureLibrary? Open()
+    {
+        try
+        {
+            return new GestureLibrary(libraryToLoad, forceCopy);
+        }
+        catch (Exception e) when (e is IOException or System.Xml.XmlException or FormatException or InvalidOperationException or UnauthorizedAccessException)
+        {
+            Log.Error("Could not open " + libraryToLoad + ": " + e.Message);
+            SetMessage("<color=red>Could not open " + libraryToLoad + "</color>: " + e.Message);
+            return null;
+        }
+    }
+
+    private void ClearGesture()
+    {
+        points.Clear();
+        vertexCount = 0;
+        if (gestureRenderer != null)
+            gestureRenderer.positionCount = 0;
+    }
+}

@@ -1,0 +1,197 @@
+using System.Numerics;
+using LastStroke.Core;
+using LastStroke.Platform.Engine;
+using LastStroke.Platform.Render;
+using LastStroke.Platform.UI;
+
+namespace LastStroke.Authoring;
+
+/// <summary>
+/// The level maker: opens a level by name, switches the recorders and the painting surface from the
+/// scene's buttons and toggles, wipes the painting on each new touch, and resets the dot-path file on Space.
+/// </summary>
+public sealed class LevelMakerController : Component
+{
+    public const string SetBoundLabel = "Set Bound";
+    public const string DoneSetBoundLabel = "<color=red> DONE set bound </color>";
+
+    public InputField? levelNameInput { get; set; }
+
+    public ScreenPainter? paintHitScreen { get; set; }
+
+    public GestureRecorder? gestureRecorder { get; set; }
+
+    public DrawDotRecorder? drawDotRecorder { get; set; }
+
+    public Button[] btnEnableAfterOpen { get; set; } = [];
+
+    public Button? toggleSetBoundBtn { get; set; }
+
+    public Button? addGestureBtn { get; set; }
+
+    public Text? setBoundBtnText { get; set; }
+
+    public bool isSettingBound { get; set; }
+
+    public string pictureName { get; set; } = "";
+
+    /// <summary>Where refusals and hints are shown (the recorders' message area).</summary>
+    public Text? messageArea { get; set; }
+
+    /// <summary>Shows the opened level's picture behind the painting.</summary>
+    public LevelPicture? levelPicture { get; set; }
+
+    /// <summary>Controls the scene holds for later use; their edits do nothing yet.</summary>
+    public InputField? boundSizeInput { get; set; }
+
+    public InputField? scoreTargetInput { get; set; }
+
+    protected override void Awake()
+    {
+        levelNameInput?.onEndEdit.AddListener(OnStageNameInputSubmit);
+        boundSizeInput?.onEndEdit.AddListener(OnBoundSizeInputSubmit);
+        scoreTargetInput?.onEndEdit.AddListener(OnScoreTargetInputSubmit);
+        if (paintHitScreen != null)
+            paintHitScreen.onFingerHitBegin += OnFingerDown;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (paintHitScreen != null)
+            paintHitScreen.onFingerHitBegin -= OnFingerDown;
+    }
+
+    public void OpenLevel() => LoadLevel(levelNameInput?.text ?? "");
+
+    public void ToggleSetBound()
+    {
+        isSettingBound = !isSettingBound;
+        if (setBoundBtnText != null)
+            setBoundBtnText.text = isSettingBound ? DoneSetBoundLabel : SetBoundLabel;
+        if (paintHitScreen != null)
+            paintHitScreen.enabled = !isSettingBound;
+        if (gestureRecorder != null)
+            gestureRecorder.isEnabled = !isSettingBound;
+    }
+
+    public void ToggleDraw(bool active)
+    {
+        if (gestureRecorder != null)
+            gestureRecorder.isEnabled = active;
+        if (paintHitScreen != null)
+            paintHitScreen.enabled = active;
+        if (addGestureBtn != null)
+            addGestureBtn.interactable = active;
+        if (toggleSetBoundBtn != null)
+            toggleSetBoundBtn.interactable = !active;
+    }
+
+    public void ToggleDrawV4(bool active)
+    {
+        if (drawDotRecorder != null)
+            drawDotRecorder.isEnabled = active;
+        if (paintHitScreen != null)
+            paintHitScreen.enabled = active;
+    }
+
+    public void ToggleUseV4(bool value)
+    {
+        _ = value;
+        CheckSetupDrawDotV4();
+    }
+
+    public void ResetGesture()
+    {
+        if (RequireOpenLevel())
+            drawDotRecorder?.MakeNewGestureFile();
+    }
+
+    /// <summary>Opens the play screen on the opened level so the designer can try it.</summary>
+    public void PlayStage()
+    {
+        if (!RequireOpenLevel())
+            return;
+        if (LevelNames.LevelNumber(pictureName) is not int level)
+        {
+            SetMessage("Play stage needs a level named LEVEL and its number, such as LEVEL7.");
+            return;
+        }
+        Prefs.SetInt(ResourceManager.LevelID, level);
+        Prefs.SetInt(ResourceManager.SelectLevel, level);
+        if (Prefs.GetInt(ResourceManager.TotalUnlockLevel) < level)
+            Prefs.SetInt(ResourceManager.TotalUnlockLevel, level);
+        SceneManager.LoadScene(ResourceManager.MAIN_GAME_SCENE_NAME);
+    }
+
+    private void OnStageNameInputSubmit(string value)
+    {
+        _ = value;
+        OpenLevel();
+        levelNameInput?.DeactivateInputField();
+    }
+
+    private void OnBoundSizeInputSubmit(string value) => _ = value;
+
+    private void OnScoreTargetInputSubmit(string value) => _ = value;
+
+    private void LoadLevel(string id)
+    {
+        if (string.IsNullOrWhiteSpace(id))
+            return;
+        if (!LevelNames.TryNormalize(id, out var name))
+        {
+            SetMessage(LevelNames.Refusal(id));
+            return;
+        }
+        pictureName = name;
+        ContinueLoadLevel();
+    }
+
+    private void ContinueLoadLevel()
+    {
+        levelNameInput?.SetTextWithoutNotify(pictureName);
+        gestureRecorder?.Setup(pictureName);
+        CheckSetupDrawDotV4();
+        foreach (var button in btnEnableAfterOpen)
+            button.interactable = true;
+        var shown = levelPicture?.Show(pictureName) ?? false;
+        SetMessage(pictureName + " is open. " + (shown ? "Trace the missing part over the picture, then add it." : "It has no picture: trace the path freely, then add it."));
+    }
+
+    private void CheckSetupDrawDotV4()
+    {
+        if (pictureName.Length > 0)
+            drawDotRecorder?.Setup(pictureName);
+    }
+
+    private void OnFingerDown(object? sender, Vector3 position)
+    {
+        _ = position;
+        paintHitScreen?.ClearAll(sender, null);
+    }
+
+    protected override void Update()
+    {
+        // Space typed into a text field is text, not a request to wipe the level's dot path.
+        if (!Input.GetKeyDown(KeyCode.Space) || UIEventSystem.focused != null)
+            return;
+        Log.Message("Adding Gesture");
+        if (RequireOpenLevel())
+            drawDotRecorder?.MakeNewGestureFile();
+        paintHitScreen?.ClearAll(this, null);
+    }
+
+    private bool RequireOpenLevel()
+    {
+        if (pictureName.Length > 0)
+            return true;
+        SetMessage("Type a level name and press Enter first.");
+        return false;
+    }
+
+    private void SetMessage(string text)
+    {
+        if (messageArea != null)
+            messageArea.text = text;
+    }
+}

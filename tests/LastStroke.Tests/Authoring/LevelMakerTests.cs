@@ -1,0 +1,175 @@
+using LastStroke.Authoring;
+using LastStroke.Platform.Engine;
+using LastStroke.Platform.UI;
+
+namespace LastStroke.Tests.Authoring;
+
+public sealed class LevelMakerTests
+{
+    [Fact]
+    public void ALowerCaseNameOpensTheUpperCasedLevelAndSetsUpBothRecorders()
+    {
+        using var maker = new MakerHost();
+        Assert.All(maker.controller.btnEnableAfterOpen, b => Assert.False(b.interactable));
+
+        maker.TypeLevelName("level77");
+
+        Assert.Equal("LEVEL77", maker.controller.pictureName);
+        Assert.Equal("LEVEL77", MakerHost.Get<InputField>("LevelNameInput").text);
+        Assert.False(MakerHost.Get<InputField>("LevelNameInput").isFocused);
+        Assert.Equal("LEVEL77", maker.gestureRecorder.libraryToLoad);
+        Assert.Equal("LEVEL77", maker.drawDotRecorder.libraryToLoad);
+        Assert.NotNull(maker.gestureRecorder.library);
+        Assert.NotNull(maker.drawDotRecorder.library);
+        Assert.Equal(MakerHost.Template, File.ReadAllText(maker.SourceFile("LEVEL77")));
+        Assert.All(maker.controller.btnEnableAfterOpen, b => Assert.True(b.interactable));
+    }
+
+    [Fact]
+    public void SetBoundTwiceRestoresTheLabelPaintingAndTemplateRecording()
+    {
+        using var maker = new MakerHost();
+        maker.TypeLevelName("LEVEL5");
+        var label = UiKit.CaptionOf(MakerHost.Get<Button>("SetBoundBtn"));
+
+        maker.Click("SetBoundBtn");
+        Assert.Equal("<color=red> DONE set bound </color>", label.text);
+        Assert.False(maker.painter.enabled);
+        Assert.False(maker.gestureRecorder.isEnabled);
+        Assert.True(maker.boundMaker.isSettingBound);
+
+        maker.Click("SetBoundBtn");
+        Assert.Equal("Set Bound", label.text);
+        Assert.True(maker.painter.enabled);
+        Assert.True(maker.gestureRecorder.isEnabled);
+        Assert.False(maker.boundMaker.isSettingBound);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TemplateDrawingDecidesWhichOfSetBoundAndAddTemplateIsUsable(bool active)
+    {
+        using var maker = new MakerHost();
+        maker.TypeLevelName("LEVEL5");
+        maker.controller.ToggleDraw(!active);
+        maker.controller.ToggleDraw(active);
+
+        Assert.Equal(active, maker.gestureRecorder.isEnabled);
+        Assert.Equal(active, maker.painter.enabled);
+        Assert.Equal(active, MakerHost.Get<Button>("AddGestureBtn").interactable);
+        Assert.Equal(!active, MakerHost.Get<Button>("SetBoundBtn").interactable);
+    }
+
+    [Fact]
+    public void EachNewTouchWipesThePreviousPainting()
+    {
+        using var maker = new MakerHost();
+        maker.TypeLevelName("LEVEL5");
+        maker.Trace(MakerHost.Arc());
+        Assert.Equal(1, maker.painter.strokeCount);
+
+        var second = MakerHost.Arc(20, lift: -200);
+        maker.Trace(second);
+
+        Assert.Equal(1, maker.painter.strokeCount);
+        var painted = maker.painter.strokes.Single();
+        var camera = Camera.main!;
+        var firstPoint = camera.ScreenToWorldPoint(new System.Numerics.Vector3(second[0], 0));
+        Assert.Equal(firstPoint.Y, painted[0].Y, 3);
+    }
+
+    [Fact]
+    public void SpaceLogsResetsTheDotPathFileToTheTemplateAndWipesThePainting()
+    {
+        using var maker = new MakerHost();
+        maker.TypeLevelName("LEVEL5");
+        maker.Trace(MakerHost.Arc());
+        maker.Click("AddDotPathBtn");
+        Assert.Contains("<gesture", File.ReadAllText(maker.SourceFile("LEVEL5")));
+        Assert.Single(maker.drawDotRecorder.library!.Library);
+        Assert.Equal(1, maker.painter.strokeCount);
+
+        maker.host.PressKey(KeyCode.Space);
+
+        Assert.True(Log.Contains(LogType.Log, "Adding Gesture"));
+        Assert.Equal(MakerHost.Template, File.ReadAllText(maker.SourceFile("LEVEL5")));
+        Assert.Equal(MakerHost.Template, File.ReadAllText(maker.PersistentFile("LEVEL5")));
+        Assert.Empty(maker.drawDotRecorder.library!.Library);
+        Assert.Equal(0, maker.painter.strokeCount);
+    }
+
+    [Fact]
+    public void SpaceTypedIntoTheNameFieldIsTextAndResetsNothing()
+    {
+        using var maker = new MakerHost();
+        maker.TypeLevelName("LEVEL5");
+        maker.Trace(MakerHost.Arc());
+        maker.Click("AddDotPathBtn");
+        var recorded = File.ReadAllText(maker.SourceFile("LEVEL5"));
+
+        maker.Click("LevelNameInput");
+        maker.host.KeyDown(KeyCode.Space);
+        maker.host.Type(" ");
+        maker.host.Step();
+        maker.host.KeyUp(KeyCode.Space);
+        maker.host.Step();
+
+        Assert.False(Log.Contains(LogType.Log, "Adding Gesture"));
+        Assert.Equal(recorded, File.ReadAllText(maker.SourceFile("LEVEL5")));
+    }
+
+    [Theory]
+    [InlineData("../LEVEL1")]
+    [InlineData("..")]
+    [InlineData("levels/LEVEL1")]
+    [InlineData("..\\LEVEL1")]
+    [InlineData("LEVEL1.xml")]
+    [InlineData("/tmp/LEVEL1")]
+    [InlineData("LEVEL 1")]
+    [InlineData("LÉVEL1")]
+    public void ANameThatCouldLeaveTheGestureFolderIsRefusedAndWritesNothing(string typed)
+    {
+        using var maker = new MakerHost();
+        var before = maker.WrittenFiles();
+
+        maker.TypeLevelName(typed);
+
+        Assert.Equal("", maker.controller.pictureName);
+        Assert.Contains("is not a level name", maker.message.text);
+        Assert.Contains("letters, digits, _ and -", maker.message.text);
+        Assert.Equal("shapes", maker.gestureRecorder.libraryToLoad);
+        Assert.Null(maker.gestureRecorder.library);
+        Assert.Equal(before, maker.WrittenFiles());
+        Assert.All(maker.controller.btnEnableAfterOpen, b => Assert.False(b.interactable));
+    }
+
+    [Theory]
+    [InlineData("level_7-b", true, "LEVEL_7-B")]
+    [InlineData("  Level12 ", true, "LEVEL12")]
+    [InlineData("", false, "")]
+    [InlineData("a.b", false, "A.B")]
+    public void LevelNamesAreUpperCasedAndLimitedToSafeCharacters(string typed, bool valid, string normalized)
+    {
+        Assert.Equal(valid, LevelNames.TryNormalize(typed, out var name));
+        Assert.Equal(normalized, name);
+    }
+
+    [Fact]
+    public void PlayStageStoresTheOpenedLevelAndAsksForThePlayScreen()
+    {
+        using var maker = new MakerHost();
+        maker.TypeLevelName("level12");
+        maker.controller.PlayStage();
+
+        Assert.Equal(12, Prefs.GetInt("LevelId"));
+        Assert.Equal(12, Prefs.GetInt("SelectLevel"));
+        Assert.Equal(12, Prefs.GetInt("TotalUnlockLevel"));
+        // This host has no play screen in its build list; the round-trip test loads the real one.
+        Assert.True(Log.Contains(LogType.Error, "Scene 'MainGame' couldn't be loaded because it is not in the build list."));
+
+        maker.TypeLevelName("STAR");
+        maker.controller.PlayStage();
+        Assert.Contains("LEVEL and its number", maker.message.text);
+    }
+}
