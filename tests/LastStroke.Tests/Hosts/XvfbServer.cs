@@ -1,4 +1,3 @@
-using System.Threading;
 using System.Diagnostics;
 using System.Threading;
 
