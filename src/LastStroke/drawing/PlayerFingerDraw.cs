@@ -75,7 +75,11 @@ public sealed class PlayerFingerDraw : Component
 
     public IEnumerator CoClearAll()
     {
-        yield return null;
+        // Started from the finger events, before the frame's routines run: a plain yield would resume this frame.
+        var liftFrame = Time.frameCount;
+        do
+            yield return null;
+        while (Time.frameCount == liftFrame);
         onClearDraw?.Invoke(this, null!);
     }
 }

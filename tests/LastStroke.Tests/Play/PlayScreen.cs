@@ -30,6 +30,8 @@ internal sealed class PlayScreen : IDisposable
             resourcesPath = resourcesPath,
         });
         Application.forceOffline = offline;
+        if (!offline)
+            Application.networkProbe = static () => true;
         Prefs.SetInt(ResourceManager.LevelID, level);
         Prefs.SetInt(ResourceManager.SelectLevel, level);
         Prefs.SetInt(ResourceManager.TotalUnlockLevel, level);
