@@ -80,7 +80,6 @@ public sealed class LocalAdNetwork : IAdvertising, IDisposable
         _disposed = true;
         _stopped.Cancel();
         RenderSystem.RemoveOverlay(_card.Draw);
-        _stopped.Dispose();
     }
 
     internal void RequestShow(LocalAd ad) => _card.Request(ad);
@@ -90,15 +89,7 @@ public sealed class LocalAdNetwork : IAdvertising, IDisposable
         bool filled;
         lock (_randomGate)
             filled = _random.NextDouble() < _options.FillRate;
-        CancellationToken token;
-        try
-        {
-            token = _stopped.Token;
-        }
-        catch (ObjectDisposedException)
-        {
-            return;
-        }
+        var token = _stopped.Token;
         var delay = TimeSpan.FromSeconds(_options.LoadDelaySeconds);
         var started = System.Diagnostics.Stopwatch.StartNew();
         _ = Task.Run(
