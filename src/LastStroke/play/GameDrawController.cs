@@ -2,8 +2,10 @@ using System.Globalization;
 using System.Numerics;
 using LastStroke.Core;
 using LastStroke.Drawing;
+using LastStroke.Home;
 using LastStroke.Platform.Engine;
 using LastStroke.Platform.Render;
+using LastStroke.Platform.Services;
 using LastStroke.Platform.UI;
 using LastStroke.Recognition;
 using LastStroke.Services;
@@ -44,9 +46,9 @@ public sealed partial class GameDrawController : Component
     public bool showHint;
     public string showLiveAds = "false";
 
-    /// <summary>Rewarded ads; the ads service fills them in (absent when the screen runs on its own).</summary>
-    public object? getHintOnReward;
-    public object? skipLevelOnReward;
+    /// <summary>Rewarded ads; empty until requested (and when the screen runs without an ad network).</summary>
+    public IRewardedAd? getHintOnReward;
+    public IRewardedAd? skipLevelOnReward;
     public string currentVideoAdsType = "";
     public bool isAdFinished;
 
@@ -75,12 +77,17 @@ public sealed partial class GameDrawController : Component
 
     protected override void Start()
     {
-        // 1. Ads wait for the home controller and the ads service, which this screen may run without.
+        // 1.
         if (online)
         {
-            SkipMissing("home controller", "next-level and network-panel-close interstitial requests");
-            SkipMissing("ads service", "skip-level and hint rewarded ad requests");
+            HomeUIScript.instance?.RequestNextLevelInterstitial();
+            HomeUIScript.instance?.RequestNetworkPanelCloseInterstitial();
+            RequestRewardedAdOnSkipLevel(false, false);
+            RequestRewardedAdForHint(false, false);
         }
+
+        // Out-of-range preferences are brought back before anything reads them.
+        var levelId = StartingLevel();
 
         // 2.
         ShowHintCount();
@@ -90,7 +97,6 @@ public sealed partial class GameDrawController : Component
         HintPanelButton(2)?.onClick.AddListener(CancelHintPanel);
 
         // 4-6.
-        var levelId = FirstLevelWhenUnset();
         LevelStr = ResourceManager.LEVEL + levelId.ToString(CultureInfo.InvariantCulture);
         Log.Message(LevelStr);
         var pictureLoaded = LoadLevelObject();
@@ -125,7 +131,8 @@ public sealed partial class GameDrawController : Component
             drawDotStageSetup.onDrawScore += OnDrawRecognition;
         }
 
-        // 12. The rate-us schedule belongs to the in-level prompts.
+        // 12.
+        RunRateUsSchedule();
     }
 
     protected override void Update()
@@ -144,7 +151,8 @@ public sealed partial class GameDrawController : Component
             Timer.Schedule(this, 1f, () =>
             {
                 adsLoadingPanel?.SetActive(false);
-                SkipMissing("home controller", "choose-level-panel-close interstitial");
+                HomeUIScript.instance?.ShowChooseLevelPanelCloseInterstitial();
+                HomeUIScript.instance?.RequestChooseLevelPanelCloseInterstitial();
             });
         }
         HomeBtnClk();
@@ -161,7 +169,7 @@ public sealed partial class GameDrawController : Component
     protected override void OnDestroy()
     {
         GestureRecognizerInGame.OnRecognition -= OnGestureRecognition;
-        SkipMissing("home controller", "destroying its interstitial");
+        HomeUIScript.instance?.interstitialAd?.Destroy();
         if (_instance == this)
             _instance = null;
     }
@@ -277,20 +285,6 @@ public sealed partial class GameDrawController : Component
     {
         var holder = SceneObject.Find(LevelHolderName);
         return holder != null && holder.transform.childCount > 0 ? holder.transform.GetChild(0).sceneObject : null;
-    }
-
-    // Started on its own before the home screen ever ran, the screen plays level 1 rather than a level 0.
-    private static int FirstLevelWhenUnset()
-    {
-        var levelId = Prefs.GetInt(ResourceManager.LevelID);
-        if (levelId >= 1)
-            return levelId;
-        foreach (var key in new[] { ResourceManager.LevelID, ResourceManager.SelectLevel, ResourceManager.TotalUnlockLevel })
-        {
-            if (Prefs.GetInt(key) < 1)
-                Prefs.SetInt(key, 1);
-        }
-        return 1;
     }
 
     private void ShowHintCount()
