@@ -1,8 +1,8 @@
-using LastStroke.Demo;
 using LastStroke.Platform.Engine;
 using LastStroke.Platform.Hosts;
 using LastStroke.Platform.Render.Backend;
 using LastStroke.Play;
+using LastStroke.Services;
 using LastStroke.Settings;
 
 namespace LastStroke;
@@ -14,12 +14,13 @@ public static class Program
         try
         {
             var settings = GameSettings.Load(args);
+            GameServices.Configure(settings);
             var scenes = BuildList(settings);
             var first = settings.scene == null ? 0 : IndexOf(scenes, settings.scene);
             using var host = CreateHost(settings, scenes, first);
             Plenk.Diagnostics.Install();
             Application.forceOffline = settings.offline;
-            RegisterServices(settings);
+            GameServices.Register(host.engine, settings, host is RaylibHost ? new RaylibClipboard() : null);
             host.Run(settings.headless ?? int.MaxValue);
             return 0;
         }
@@ -59,15 +60,17 @@ public static class Program
         });
     }
 
-    /// <summary>The platform services later parts of the game need (ads, database, analytics, ...) are registered here.</summary>
-    private static void RegisterServices(GameSettings settings) => _ = settings;
-
-    /// <summary>The scenes in build order; the first one opens unless --scene names another.</summary>
+    /// <summary>The scenes in build order: the start-up scene first; --scene opens another.</summary>
     private static List<SceneDefinition> BuildList(GameSettings settings) =>
     [
-        LayerDemoScene.Create(),
+        Home.StartupScene.Definition,
+        Home.HomeScene.Definition,
         MainGameScene.Create(new MainGameOptions { initialLiveAds = settings.initialLiveAds, maxLevelInGame = settings.maxLevelInGame }),
         Authoring.LevelMakerScene.Definition,
+        Recognition.GestureSamplesScene.Definition,
+        Recognition.MultiStrokeSamplesScene.Definition,
+        Demo.PointerCheckScene.Definition,
+        Demo.LayerDemoScene.Create(),
     ];
 
     private static int IndexOf(IReadOnlyList<SceneDefinition> scenes, string name)

@@ -5,16 +5,19 @@ using LastStroke.Recognition;
 namespace LastStroke.Authoring;
 
 /// <summary>
-/// The level files the recorders keep while authoring: the authoring source in the project
-/// (app data/Resources/NewGesture) and the persistent copy the libraries read and append to. A new file
-/// goes to both, and every append is mirrored back to the source, so what the designer records ends up in
-/// the repository and the play screen of the same installation sees it at once.
+/// The level files the recorders keep in step while authoring: the authoring source in the project
+/// (app data/Resources/NewGesture), the resource copy the game loads (the build's copy of that folder) and
+/// the persistent copy the libraries read and append to. A new file goes to all of them and every append
+/// is mirrored from the persistent copy, so what the designer records ends up in the repository, and the
+/// play screen, which refreshes its copies from the resources, plays it at once.
 /// </summary>
 public static class AuthoringFiles
 {
     private const string TemplatePath = ResourceManager.CURRENT_GESTURE_FOLDER_NAME + "/" + ResourceManager.GESTURE_LIBRARY_TEMPLATE_NAME;
 
     public static string SourcePath(string name) => Inside(Path.Combine(Application.dataPath, "Resources", ResourceManager.CURRENT_GESTURE_FOLDER_NAME), name);
+
+    public static string ResourcePath(string name) => Inside(Path.Combine(Application.resourcesPath, ResourceManager.CURRENT_GESTURE_FOLDER_NAME), name);
 
     public static string PersistentPath(string name) => Inside(Path.Combine(Application.persistentDataPath, ResourceManager.CURRENT_GESTURE_FOLDER_NAME), name);
 
@@ -24,31 +27,42 @@ public static class AuthoringFiles
     /// <summary>The empty library text, or null (with an error line) when the template resource is missing.</summary>
     public static string? TemplateText() => Resources.LoadText(TemplatePath);
 
-    /// <summary>Writes <paramref name="text"/> as the level's authoring source and as its persistent copy.</summary>
-    public static void WriteBoth(string name, string text)
+    /// <summary>Writes <paramref name="text"/> as every copy of the level's file.</summary>
+    public static void WriteAll(string name, string text)
     {
-        foreach (var path in new[] { SourcePath(name), PersistentPath(name) })
+        foreach (var path in Copies(name))
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             FileTools.Write(path, text);
         }
     }
 
-    /// <summary>After an append, copies the persistent copy over the authoring source when there is one.</summary>
-    public static void MirrorToSource(string name)
+    /// <summary>After an append to the persistent copy, brings the authoring source and the resource copy up to date.</summary>
+    public static void MirrorFromPersistent(string name)
     {
-        var source = SourcePath(name);
         var persistent = PersistentPath(name);
-        try
+        if (!FileTools.Exists(persistent))
+            return;
+        var text = FileTools.Read(persistent);
+        foreach (var path in Copies(name))
         {
-            if (FileTools.Exists(source) && FileTools.Exists(persistent))
-                FileTools.Write(source, FileTools.Read(persistent));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning("Could not update " + source + ": " + e.Message);
+            if (path == persistent)
+                continue;
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+                FileTools.Write(path, text);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning("Could not update " + path + ": " + e.Message);
+            }
         }
     }
+
+    // An installed game's app data is its own folder, where source and resource copy are the same file.
+    private static IEnumerable<string> Copies(string name) =>
+        new[] { SourcePath(name), ResourcePath(name), PersistentPath(name) }.Distinct(StringComparer.Ordinal);
 
     // Names are checked before they get here; this keeps any path that slips through inside the folder.
     private static string Inside(string folder, string name)

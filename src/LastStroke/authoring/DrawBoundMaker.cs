@@ -43,11 +43,16 @@ public sealed class DrawBoundMaker : Component
 
     protected override void Update() => isRotateBound = Input.GetKey(KeyCode.LeftControl);
 
+    // A touch that began on a control belongs to the control, even once it moves onto the picture.
+    [System.Diagnostics.CodeAnalysis.MemberNotNullWhen(true, nameof(gestureLimitRectBounds))]
+    private bool Applies(Finger finger) =>
+        isSettingBound && !finger.isOverGui && !finger.startedOverGui && gestureLimitRectBounds != null;
+
     public void SaveBound() => Log.Message("Bound data saved");
 
     public void OnFingerDown(Finger finger)
     {
-        if (!isSettingBound || finger.isOverGui || gestureLimitRectBounds == null)
+        if (!Applies(finger))
             return;
         if (isRotateBound)
         {
@@ -61,7 +66,7 @@ public sealed class DrawBoundMaker : Component
 
     public void OnFingerUpdate(Finger finger)
     {
-        if (!isSettingBound || finger.isOverGui || gestureLimitRectBounds == null)
+        if (!Applies(finger))
             return;
         if (isRotateBound)
         {

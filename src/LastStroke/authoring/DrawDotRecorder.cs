@@ -75,7 +75,7 @@ public sealed class DrawDotRecorder : Component
         var path = Path.Combine(Path.Combine(Application.dataPath, "Resources/NewGesture"), libraryToLoad + ".xml");
         Log.Message("path " + path);
         Log.Message("temp " + template);
-        AuthoringFiles.WriteBoth(libraryToLoad, template);
+        AuthoringFiles.WriteAll(libraryToLoad, template);
         gl = Open();
     }
 
@@ -89,7 +89,7 @@ public sealed class DrawDotRecorder : Component
         }
         var gesture = new Gesture(pointsInWorldSpace, true);
         if (gl.AddGesture(gesture))
-            AuthoringFiles.MirrorToSource(NewGestureName);
+            AuthoringFiles.MirrorFromPersistent(NewGestureName);
         var now = clock();
         SetMessage(string.Format(CultureInfo.InvariantCulture, "[{0}:{1}:{2}] {3} has been added to the library", now.Hour, now.Minute, now.Second, libraryToLoad));
     }

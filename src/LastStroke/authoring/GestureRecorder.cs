@@ -98,7 +98,7 @@ public sealed class GestureRecorder : Component
             gl = null;
             return;
         }
-        AuthoringFiles.WriteBoth(libraryToLoad, template);
+        AuthoringFiles.WriteAll(libraryToLoad, template);
         gl = Open();
     }
 
@@ -111,7 +111,7 @@ public sealed class GestureRecorder : Component
         }
         var template = new Gesture(points, libraryToLoad);
         if (gl.AddGesture(template))
-            AuthoringFiles.MirrorToSource(NewGestureName);
+            AuthoringFiles.MirrorFromPersistent(NewGestureName);
         var now = clock();
         SetMessage(string.Format(CultureInfo.InvariantCulture, "[{0}:{1}:{2}] {3} has been added to the library", now.Hour, now.Minute, now.Second, libraryToLoad));
     }

@@ -3,6 +3,7 @@ using LastStroke.Core;
 using LastStroke.Platform.Engine;
 using LastStroke.Platform.Render;
 using LastStroke.Platform.UI;
+using LastStroke.Play;
 
 namespace LastStroke.Authoring;
 
@@ -17,15 +18,15 @@ public static class LevelMakerScene
 
     public static SceneDefinition Definition { get; } = new(ResourceManager.LEVELMAKER_SCENE_NAME, Build);
 
-    /// <summary>Where the level holder sits in the world, the same as on the play screen.</summary>
-    public static Vector3 LevelHolderPosition { get; set; } = Vector3.Zero;
 
     public static void Build()
     {
+        LevelLoader.Register();
         var camera = ToolScenes.MainCamera();
+        camera.orthographicSize = LevelLoader.CameraSize;
 
         var holder = new SceneObject("LevelHolder");
-        holder.transform.position = LevelHolderPosition;
+        holder.transform.position = LevelField.LevelHolderPosition;
         var picture = holder.AddComponent<LevelPicture>();
 
         var painter = new SceneObject("PaintHitScreen").AddComponent<ScreenPainter>();
@@ -49,9 +50,12 @@ public static class LevelMakerScene
 
         var gestureRecorder = new SceneObject("GestureRecorder").AddComponent<GestureRecorder>();
         gestureRecorder.drawArea = drawArea;
+        // Open levels from the game's own copy, so a stale persistent copy never overwrites the project's file.
+        gestureRecorder.forceCopy = true;
         gestureRecorder.messageArea = message;
         var drawDotRecorder = new SceneObject("DrawDotRecorder").AddComponent<DrawDotRecorder>();
         drawDotRecorder.messageArea = message;
+        drawDotRecorder.forceCopy = true;
         var boundMaker = new SceneObject("DrawBoundMaker").AddComponent<DrawBoundMaker>();
         boundMaker.gestureLimitRectBounds = bound.rectTransform;
 
@@ -96,7 +100,7 @@ public static class LevelMakerScene
     // The picture area's centre relative to the screen centre, in reference pixels.
     private static Vector2 PictureAreaOffset(Camera camera)
     {
-        var screen = camera.WorldToScreenPoint(LevelHolderPosition);
+        var screen = camera.WorldToScreenPoint(LevelField.LevelHolderPosition);
         var scale = Canvas.scaleFactor > 0 ? Canvas.scaleFactor : 1;
         return new Vector2(screen.X - Screen.width / 2f, screen.Y - Screen.height / 2f) / scale;
     }

@@ -1,28 +1,25 @@
-using System.Numerics;
 using LastStroke.Core;
 using LastStroke.Platform.Engine;
 using LastStroke.Platform.Render;
+using LastStroke.Play;
 
 namespace LastStroke.Authoring;
 
 /// <summary>
-/// Shows the opened level's picture where the play screen shows it, so a traced path lands on the level's
-/// world positions: the first group as the player sees it, the second ghosted over it so the missing part
-/// can be traced.
+/// Shows the opened level's picture as the play screen loads it, under the level holder, so a traced path
+/// lands on the level's world positions. The second group is shown ghosted (whether it starts hidden or
+/// masks the part), so the missing part can be traced.
 /// </summary>
 public sealed class LevelPicture : Component
 {
-    /// <summary>The picture's side in world units (the view box maps onto it).</summary>
-    public const float PictureSize = 5f;
-
     public const float GhostAlpha = 0.4f;
 
-    private readonly List<SceneObject> _layers = [];
+    private SceneObject? _level;
 
     /// <summary>The level shown, or null.</summary>
     public string? shownLevel { get; private set; }
 
-    public IReadOnlyList<SceneObject> layers => _layers;
+    public SceneObject? levelObject => _level;
 
     /// <summary>Shows the picture of a level named "LEVEL" + N; false when there is none.</summary>
     public bool Show(string pictureName)
@@ -30,29 +27,28 @@ public sealed class LevelPicture : Component
         Clear();
         if (LevelNames.LevelNumber(pictureName) is not int n)
             return false;
-        var file = Resources.Locate(ResourceManager.LEVEL_PREFAB_PATH + ResourceManager.LEVEL + n, [".svg"]);
+        var path = ResourceManager.LEVEL_PREFAB_PATH + ResourceManager.LEVEL + n;
+        var file = Resources.Locate(path, [".svg"]);
         if (file == null)
             return false;
-        List<Texture> textures;
+        Prefab prefab;
         try
         {
-            var pixels = PictureSize * Screen.height / (2f * (Camera.main?.orthographicSize ?? 5f));
-            textures = SvgTextures.FromSvgGroups(File.ReadAllText(file), pictureName, SvgTextures.ScaleFor(pixels, 500));
+            prefab = LevelLoader.LoadFile(file);
         }
         catch (Exception e) when (e is IOException or FormatException or System.Xml.XmlException or InvalidDataException)
         {
             Log.Error("Picture of " + pictureName + " could not be shown: " + e.Message);
             return false;
         }
-        for (var i = 0; i < textures.Count && i < 2; i++)
+        _level = SceneObject.Instantiate(prefab, transform.position);
+        _level.transform.SetParent(transform, worldPositionStays: true);
+        if (_level.transform.childCount > 1)
         {
-            var layer = new SceneObject("Picture " + i, transform);
-            var sprite = layer.AddComponent<SpriteRenderer>();
-            sprite.sprite = textures[i];
-            sprite.size = new Vector2(PictureSize, PictureSize);
-            sprite.color = i == 0 ? Color.white : new Color(1, 1, 1, GhostAlpha);
-            sprite.sortingOrder = i;
-            _layers.Add(layer);
+            var part = _level.transform.GetChild(1).sceneObject;
+            part.SetActive(true);
+            if (part.GetComponent<SpriteRenderer>() is { } sprite)
+                sprite.color = new Color(1, 1, 1, GhostAlpha);
         }
         shownLevel = pictureName;
         return true;
@@ -60,12 +56,13 @@ public sealed class LevelPicture : Component
 
     public void Clear()
     {
-        foreach (var layer in _layers)
+        if (_level != null)
         {
-            layer.GetComponent<SpriteRenderer>()?.sprite?.Dispose();
-            SceneObject.Destroy(layer);
+            foreach (var sprite in _level.GetComponentsInChildren<SpriteRenderer>(includeInactive: true))
+                sprite.sprite?.Dispose();
+            SceneObject.Destroy(_level);
         }
-        _layers.Clear();
+        _level = null;
         shownLevel = null;
     }
 

@@ -36,9 +36,13 @@ public static partial class HomeArt
     /// <summary>A picture of Resources/UI, rasterised for the size it is shown at on the current screen.</summary>
     public static Texture? Picture(string name, float shownWidth)
     {
-        var svg = Resources.LoadText("UI/" + name);
-        if (svg == null)
+        var file = Resources.Locate("UI/" + name, [".svg"]);
+        if (file == null)
+        {
+            Log.Error("Resource not found: UI/" + name);
             return null;
+        }
+        var svg = File.ReadAllText(file);
         var match = ViewBoxWidth().Match(svg);
         var viewBox = match.Success ? float.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture) : shownWidth;
         return SvgTextures.FromSvg(svg, name, SvgTextures.ScaleFor(shownWidth * Platform.UI.Canvas.scaleFactor, viewBox));

@@ -212,7 +212,7 @@ public static class HomeScene
     {
         var panel = HomeArt.Stretch("AdsLoadingPanel", canvas).sceneObject.AddComponent<Image>();
         panel.color = HomeArt.Backdrop;
-        HomeArt.Label("Text", panel.transform, HomeArt.Center, Vector2.Zero, new Vector2(900, 120), "Loading…", 60, Color.white, bold: true);
+        HomeArt.Label("Text", panel.transform, HomeArt.Center, Vector2.Zero, new Vector2(900, 120), "Loading...", 60, Color.white, bold: true);
         panel.sceneObject.SetActive(false);
         return panel.sceneObject;
     }

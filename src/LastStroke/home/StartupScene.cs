@@ -31,7 +31,7 @@ public static class StartupScene
         HomeArt.Box("Track", bar.transform, HomeArt.Center, Vector2.Zero, new Vector2(640, 36), Color.FromHex("#F0E4CC"), 18);
         var fill = HomeArt.Box("Fill", bar.transform, HomeArt.Center, Vector2.Zero, new Vector2(640, 36), HomeArt.Orange, 18);
         fill.fillAmount = 0f;
-        HomeArt.Label("Loading", panel.transform, HomeArt.Bottom, new Vector2(0, 280), new Vector2(600, 60), "Loading…", 40, HomeArt.SoftInk);
+        HomeArt.Label("Loading", panel.transform, HomeArt.Bottom, new Vector2(0, 280), new Vector2(600, 60), "Loading...", 40, HomeArt.SoftInk);
 
         var splash = new SceneObject("SplashLoad").AddComponent<SplashLoad>();
         splash.SplashScreenPanel = panel.sceneObject;

@@ -86,7 +86,7 @@ public sealed class LevelMakerTests
         maker.TypeLevelName("LEVEL5");
         maker.Trace(MakerHost.Arc());
         maker.Click("AddDotPathBtn");
-        Assert.Contains("<gesture", File.ReadAllText(maker.SourceFile("LEVEL5")));
+        Assert.Contains("<gesture name=", File.ReadAllText(maker.SourceFile("LEVEL5")));
         Assert.Single(maker.drawDotRecorder.library!.Library);
         Assert.Equal(1, maker.painter.strokeCount);
 

@@ -37,8 +37,15 @@ internal sealed class MakerHost : IDisposable
 
     public Text message => Get<Text>("MessageArea");
 
-    /// <summary>The centre of the picture area: the middle of the screen.</summary>
-    public static Vector2 Middle => new(270, 480);
+    /// <summary>The centre of the picture area, where the play screen's level holder is.</summary>
+    public static Vector2 Middle
+    {
+        get
+        {
+            var p = Camera.main!.WorldToScreenPoint(LastStroke.Play.LevelField.LevelHolderPosition);
+            return new Vector2(p.X, p.Y);
+        }
+    }
 
     public static T Get<T>(string objectName)
         where T : class => SceneObject.Find(objectName)?.GetComponent<T>() ?? throw new InvalidOperationException("No " + objectName);

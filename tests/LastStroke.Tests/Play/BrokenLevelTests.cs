@@ -1,0 +1,61 @@
+using LastStroke.Core;
+using LastStroke.Platform.Engine;
+using LastStroke.Platform.UI;
+using LastStroke.Play;
+
+namespace LastStroke.Tests.Play;
+
+public sealed class BrokenLevelTests : IDisposable
+{
+    private readonly string _resources = Path.Combine(Path.GetTempPath(), "laststroke-broken-" + Guid.NewGuid().ToString("N")[..8]);
+
+    public BrokenLevelTests()
+    {
+        var source = Path.Combine(AppContext.BaseDirectory, "Resources");
+        foreach (var file in Directory.GetFiles(source, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(_resources, Path.GetRelativePath(source, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+    }
+
+    public void Dispose() => Directory.Delete(_resources, recursive: true);
+
+    [Theory]
+    [InlineData("Prefab/LevelPrefab/Level2.svg", null, "Resource not found: Prefab/LevelPrefab/Level2")]
+    [InlineData("Prefab/LevelPrefab/Level2.svg", "", "Resource could not be loaded: Prefab/LevelPrefab/Level2")]
+    [InlineData("Prefab/LevelPrefab/Level2.svg", "<svg xmlns=\"http://www.w3.org/2000/svg\"><g>", "Resource could not be loaded: Prefab/LevelPrefab/Level2")]
+    [InlineData("NewGesture/LEVEL2.xml", null, "Load text asset: LEVEL2 failed")]
+    [InlineData("NewGesture/LEVEL2.xml", "", "LEVEL2 gesture library at")]
+    [InlineData("NewGesture/LEVEL2.xml", "<GestureLibrary><gesture name=\"\"><point x=\"1\"", "Loading the dot path failed")]
+    public void ABrokenLevelSaysSoAndHomeAndSkipStillWork(string file, string? contents, string errorLine)
+    {
+        var path = Path.Combine(_resources, file);
+        if (contents == null)
+            File.Delete(path);
+        else
+            File.WriteAllText(path, contents);
+
+        using var screen = PlayScreen.Open(2, resourcesPath: _resources, offline: false);
+        var c = screen.controller;
+        Assert.False(c.levelLoaded);
+        Assert.True(c.levelErrorMessage!.activeSelf);
+        Assert.Equal(MainGameScene.LevelErrorText, c.levelErrorMessage.GetComponentInChildren<Text>()!.text);
+        Assert.Equal("LEVEL 2", c.LevelText!.text);
+        Assert.Contains(Log.History, l => l.type == LogType.Error && l.text.StartsWith(errorLine, StringComparison.Ordinal));
+        Assert.True(Log.Contains(LogType.Error, "Level2 could not be loaded"));
+
+        Click(screen, "HomeBtn");
+        Assert.True(c.quitPanel!.activeSelf);
+        c.QuitNo();
+        Click(screen, "SkipLevelBtn");
+        screen.host.RunSeconds(1.1f); // leaving an even level online waits a second for the interstitial
+        Assert.Equal(3, Prefs.GetInt(ResourceManager.LevelID));
+        Assert.Equal("LEVEL 3", screen.controller.LevelText!.text);
+        Assert.True(screen.controller.levelLoaded);
+    }
+
+    private static void Click(PlayScreen screen, string button) =>
+        screen.host.Click(SceneObject.Find(button)!.GetComponent<RectTransform>()!.GetScreenFrame().center);
+}
