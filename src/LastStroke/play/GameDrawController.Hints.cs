@@ -234,7 +234,7 @@ public sealed partial class GameDrawController
                 Subscribe(current, isSubscribed);
             return current;
         }
-        if (Services.Get<IAdvertising>() is not { } ads)
+        if (Platform.Engine.Services.Get<IAdvertising>() is not { } ads)
         {
             Log.Warning("No ad network: rewarded ad not requested");
             return current;

@@ -115,7 +115,7 @@ public sealed partial class GameDrawController
         {
             if (level != levelId)
                 continue;
-            if (Services.Get<IAnalytics>() is { } analytics)
+            if (Platform.Engine.Services.Get<IAnalytics>() is { } analytics)
                 analytics.SetCurrentScreen(screenName, screenClass);
             else
                 Log.Warning($"No analytics service: screen {screenName} not reported");
