@@ -21,7 +21,6 @@ public sealed class ProgressionFullRunTests
         {
             Assert.True(game.WaitFor(() => game.scene == MainGameScene.Name && GameDrawController.instance is { levelLoaded: true }));
             var c = game.controller;
-            File.WriteAllLines("/tmp/prog.log", Log.History.Select(l => l.type + " " + l.text));
             Assert.Equal("LEVEL " + level, c.LevelText!.text);
             if (c.rateUsPanel!.activeSelf)
                 game.Press("LaterBtn", c.rateUsPanel);

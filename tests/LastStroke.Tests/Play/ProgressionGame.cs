@@ -3,7 +3,6 @@ using LastStroke.Core;
 using LastStroke.Home;
 using LastStroke.Platform.Engine;
 using LastStroke.Platform.Hosts;
-using LastStroke.Platform.Render;
 using LastStroke.Platform.Services;
 using LastStroke.Platform.UI;
 using LastStroke.Play;
@@ -34,7 +33,7 @@ internal sealed class ProgressionGame : IDisposable
     public string scene => SceneManager.GetActiveScene().name;
 
     /// <summary>A game that has run its first start before; the play screen is open on <paramref name="level"/>.</summary>
-    public static ProgressionGame AtLevel(int level, bool online = true, string liveAds = "true", int hints = 3, Action? prepare = null, float fill = 1)
+    public static ProgressionGame AtLevel(int level, bool online = true, string liveAds = "true", int hints = 3, Action? prepare = null, float fill = 1, int? maxLevel = null)
     {
         var game = Create(online, liveAds, fill);
         Prefs.SetInt(ResourceManager.ISGameLoadedFirst, 1);
@@ -45,8 +44,10 @@ internal sealed class ProgressionGame : IDisposable
         Prefs.SetInt(ResourceManager.ISRATEUSPANEL_OPENED, 5);
         foreach (var key in new[] { ResourceManager.SOUND_EFFECT, ResourceManager.BG_MUSIC, ResourceManager.VIBRATE })
             Prefs.SetString(key, ResourceManager.ON);
-        prepare?.Invoke();
         game.Open(ResourceManager.HOME_SCENE_NAME);
+        if (maxLevel != null)
+            HomeUIScript.instance!.MaxLevelInGame = maxLevel.Value;
+        prepare?.Invoke();
         game.Open(MainGameScene.Name);
         return game;
     }
@@ -65,8 +66,6 @@ internal sealed class ProgressionGame : IDisposable
         {
             scenes = [HomeScene.Definition, MainGameScene.Create(new MainGameOptions { initialLiveAds = liveAds })],
         });
-        // The home scene leaves the picture loaders to whoever starts the game.
-        SvgTextures.RegisterLoaders();
         Application.forceOffline = !online;
         Application.networkProbe = static () => true;
         var ads = new LocalAdNetwork(host.engine, new AdNetworkOptions
@@ -90,6 +89,8 @@ internal sealed class ProgressionGame : IDisposable
 
     /// <summary>Runs frames until the ad network's threads have delivered (or the wait gives up).</summary>
     public bool WaitFor(Func<bool> condition, double seconds = 5) => RealTime.StepUntil(host, condition, seconds);
+
+    public bool WaitForInterstitial() => WaitFor(() => HomeUIScript.instance?.interstitialAd?.IsLoaded() == true);
 
     public bool WaitForRewardedAds() =>
         WaitFor(() => controller.getHintOnReward?.IsLoaded() == true && controller.skipLevelOnReward?.IsLoaded() == true);
