@@ -159,6 +159,23 @@ public sealed class ProgressionNavigationTests
         Assert.NotNull(HomeUIScript.instance);
     }
 
+    [Fact]
+    public void EscapeOnlineShowsTheChooseLevelInterstitialBehindTheQuitConfirmation()
+    {
+        using var game = ProgressionGame.AtLevel(3);
+        Assert.True(game.WaitForInterstitial());
+        var c = game.controller;
+
+        game.host.PressKey(KeyCode.Escape);
+
+        Assert.True(c.quitPanel!.activeSelf);
+        Assert.True(c.adsLoadingPanel!.activeSelf);
+        game.host.RunSeconds(1.05f);
+        Assert.False(c.adsLoadingPanel.activeSelf);
+        Assert.True(game.WaitFor(() => game.ads.showingAd is IInterstitialAd));
+        Assert.Equal(MainGameScene.Name, game.scene);
+    }
+
     /// <summary>LevelId, SelectLevel and TotalUnlockLevel as the preferences file on disk holds them.</summary>
     internal static (int levelId, int select, int unlocked) StoredOnDisk()
     {

@@ -1,6 +1,6 @@
-using LastStroke.Play;
 using LastStroke.Platform.Audio;
 using LastStroke.Platform.Engine;
+using LastStroke.Play;
 using LastStroke.Recognition;
 
 namespace LastStroke.Tests.Play;
