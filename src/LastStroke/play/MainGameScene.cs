@@ -22,6 +22,8 @@ public static class MainGameScene
     private static readonly Color Yellow = Color.FromHex("#FFD43B");
     private static readonly Color Grey = Color.FromHex("#CED4DA");
     private static readonly Color Red = Color.FromHex("#FF6B6B");
+    private static readonly Color ChipInk = Color.FromHex("#E03131");
+    private static readonly Color ChipTint = Color.FromHex("#FFE3E3");
 
     public static SceneDefinition Create(MainGameOptions? options = null) => new(Name, () => Build(options ?? new MainGameOptions()));
 
@@ -251,12 +253,21 @@ public static class MainGameScene
         var centre = new Vector2(0.5f, 0.5f);
         var panel = PlayUi.Panel(ui, "NetworkPanel", new Vector2(880, 760), "", "");
         PlayUi.Label(panel.transform, "Title", "", 60, PlayUi.Ink, centre, new Vector2(0, 330), new Vector2(800, 160), bold: true);
-        PlayUi.Label(panel.transform, "Body", "", 42, PlayUi.Ink, centre, new Vector2(0, 120), new Vector2(800, 220));
-        var icons = PlayUi.Rect(panel.transform, "Icons", centre, new Vector2(0, -40), new Vector2(200, 120));
-        PlayUi.Label(icons.transform, "NoNetwork", "OFFLINE", 44, Red, centre, Vector2.Zero, new Vector2(300, 100), bold: true);
-        PlayUi.Label(icons.transform, "AdsNotAvailable", "NO ADS", 44, Red, centre, Vector2.Zero, new Vector2(300, 100), bold: true);
+        PlayUi.Label(panel.transform, "Body", "", 42, PlayUi.Ink, centre, new Vector2(0, 145), new Vector2(800, 220));
+        var icons = PlayUi.Rect(panel.transform, "Icons", centre, new Vector2(0, -40), new Vector2(340, 96));
+        StatusChip(icons.transform, "NoNetwork", "OFFLINE");
+        StatusChip(icons.transform, "AdsNotAvailable", "NO ADS");
         PlayUi.Button(panel.transform, "CloseBtn", "OK", Green, centre, new Vector2(0, -200), new Vector2(320, 140), close);
         return panel;
+    }
+
+    // A tinted pill under the message, so the state reads at a glance.
+    private static void StatusChip(Transform parent, string name, string caption)
+    {
+        var centre = new Vector2(0.5f, 0.5f);
+        var chip = PlayUi.Box(parent, name, centre, Vector2.Zero, new Vector2(340, 96), ChipTint, 48);
+        chip.raycastTarget = false;
+        PlayUi.Label(chip.transform, "Text", caption, 44, ChipInk, centre, Vector2.Zero, new Vector2(320, 90), bold: true);
     }
 
     private static void Nothing()
