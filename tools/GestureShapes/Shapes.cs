@@ -10,13 +10,13 @@ public static class Shapes
 {
     public static IReadOnlyList<(string name, List<Vector2> stroke)> SingleStroke() =>
     [
-        ("circle", Arc(Vector2.Zero, 100f, 90f, 450f)),
+        ("circle", Arc(Vector2.Zero, 100f, 100f, 90f, 450f)),
         ("triangle", Line((0, 100), (-100, -73), (100, -73), (0, 100))),
         ("rectangle", Line((-120, 80), (-120, -80), (120, -80), (120, 80), (-120, 80))),
         ("check", Line((-60, 10), (-20, -40), (80, 90))),
         ("caret", Line((-70, -60), (0, 70), (70, -60))),
         ("zig-zag", Line((-120, 40), (-60, -40), (0, 40), (60, -40), (120, 40))),
-        ("arrow", Line((-80, -80), (60, 60), (0, 60), (60, 0), (60, 60))),
+        ("arrow", Line((-80, -80), (60, 60), (10, 60), (60, 60), (60, 10))),
         ("star", Star()),
         ("pigtail", Pigtail()),
         ("v", Line((-70, 70), (0, -70), (70, 70))),
@@ -35,9 +35,9 @@ public static class Shapes
         ("asterisk", [Line((-50, 50), (50, -50)), Line((50, 50), (-50, -50)), Line((0, 70), (0, -70))]),
         ("exclamation mark", [Line((0, 80), (0, -40)), Line((0, -70), (0, -76))]),
         ("N", [Line((-50, -70), (-50, 70)), Line((-50, 70), (50, -70), (50, 70))]),
-        ("D", [Line((-50, 70), (-50, -70)), Arc(new Vector2(-50, 0), 70f, 90f, -90f)]),
-        ("P", [Line((-40, 70), (-40, -70)), Arc(new Vector2(-40, 35), 35f, 90f, -90f)]),
-        ("null", [Arc(Vector2.Zero, 60f, 90f, 450f), Line((-70, -70), (70, 70))]),
+        ("D", [Line((-50, 70), (-50, -70)), Arc(new Vector2(-50, 0), 100f, 70f, 90f, -90f)]),
+        ("P", [Line((-40, 70), (-40, -70)), Arc(new Vector2(-40, 35), 80f, 35f, 90f, -90f)]),
+        ("null", [Arc(Vector2.Zero, 60f, 60f, 90f, 450f), Line((-70, -70), (70, 70))]),
     ];
 
     /// <summary>The polyline through the corners, with a point every 5 pixels.</summary>
@@ -55,16 +55,16 @@ public static class Shapes
         return points;
     }
 
-    /// <summary>An arc from one angle to another (degrees; decreasing angles run clockwise).</summary>
-    private static List<Vector2> Arc(Vector2 center, float radius, float fromDegrees, float toDegrees)
+    /// <summary>An elliptical arc from one angle to another (degrees; decreasing angles run clockwise).</summary>
+    private static List<Vector2> Arc(Vector2 center, float radiusX, float radiusY, float fromDegrees, float toDegrees)
     {
         var sweep = MathF.Abs(toDegrees - fromDegrees) * MathF.PI / 180f;
-        var steps = Math.Max(2, (int)MathF.Ceiling(sweep * radius / 5f));
+        var steps = Math.Max(2, (int)MathF.Ceiling(sweep * MathF.Max(radiusX, radiusY) / 5f));
         var points = new List<Vector2>(steps + 1);
         for (var s = 0; s <= steps; s++)
         {
             var angle = (fromDegrees + (toDegrees - fromDegrees) * s / steps) * MathF.PI / 180f;
-            points.Add(center + radius * new Vector2(MathF.Cos(angle), MathF.Sin(angle)));
+            points.Add(center + new Vector2(radiusX * MathF.Cos(angle), radiusY * MathF.Sin(angle)));
         }
         return points;
     }
@@ -81,14 +81,14 @@ public static class Shapes
         return Line(corners);
     }
 
-    /// <summary>A stroke with one loop in the middle.</summary>
+    /// <summary>A stroke along the bottom with one loop above its middle, drawn anticlockwise.</summary>
     private static List<Vector2> Pigtail()
     {
         var points = new List<Vector2>();
         for (var s = 0; s <= 120; s++)
         {
-            var t = -2.2f + 4.4f * s / 120f;
-            points.Add(new Vector2(40f * t - 80f * MathF.Sin(t), -80f * MathF.Cos(t)));
+            var t = -MathF.PI + MathF.Tau * s / 120f;
+            points.Add(new Vector2(40f * t - 80f * MathF.Sin(t), 80f * MathF.Cos(t)));
         }
         return points;
     }

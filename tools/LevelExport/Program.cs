@@ -59,7 +59,7 @@ try
 
             var dotsOnScreen = dotPath.Points.Select(p => p + new Vector2(0, ResourceManager.ADDITION_PLAY_FIELD_Y_WORLD)).ToList();
             var fail = FailStrokes.For(dotsOnScreen).Select(s => new FailStroke(s.kind, [.. s.points.Select(p => new[] { Round(p.X), Round(p.Y) })]));
-            File.WriteAllText(Path.Combine(failFolder, name + ".json"), JsonSerializer.Serialize(new FailFile(name, [.. fail]), JsonOptions.Indented) + "\n");
+            File.WriteAllText(Path.Combine(failFolder, name + ".json"), JsonSerializer.Serialize(new FailFile(name, [.. fail])) + "\n");
             Console.WriteLine($"{name}: {dotPath.Points.Count} dots, path {Gesture.GetPathLength(dotPath.Points):0.00} world units");
         }
         catch (Exception e) when (e is IOException or InvalidDataException or System.Xml.XmlException or FormatException)
@@ -90,8 +90,3 @@ static string FindRoot()
 internal sealed record FailStroke(string kind, float[][] points);
 
 internal sealed record FailFile(string level, FailStroke[] strokes);
-
-internal static class JsonOptions
-{
-    public static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
-}

@@ -39,6 +39,7 @@ public static class MainGameScene
         if (SoundManager.instance == null)
             BuildSound();
 
+        BuildBackground();
         BuildCard();
         var holder = new SceneObject("LevelHolder");
         holder.transform.position = LevelField.LevelHolderPosition;
@@ -98,6 +99,16 @@ public static class MainGameScene
         manager.BgAudioSource = music;
     }
 
+    private static void BuildBackground()
+    {
+        if (Resources.Locate("UI/background", [".svg", ".png"]) == null || Resources.Load<Texture>("UI/background") is not { } art)
+            return;
+        var background = new SceneObject("Background").AddComponent<SpriteRenderer>();
+        background.sprite = art;
+        background.size = new Vector2(2f * LevelLoader.CameraSize * Screen.width / Screen.height, 2f * LevelLoader.CameraSize);
+        background.sortingOrder = PlaySorting.Background;
+    }
+
     private static void BuildCard()
     {
         var pixels = (int)(CardSize * Screen.height / (2f * LevelLoader.CameraSize) * Screen.pixelDensity);
@@ -141,13 +152,15 @@ public static class MainGameScene
         {
             sprite.sprite = art;
             sprite.size = new Vector2(1.1f, 1.1f * art.height / art.width);
-            // The fingertip sits on the traced point; the hand hangs below and to the right.
-            sprite.transform.localPosition = new Vector3(0.3f, -0.45f, 0);
+            // The artwork's fingertip, at (50, 20) of its 200 x 200 view box, sits on the traced point, lifted like
+            // the dots are, so it runs along the art rather than the stored path.
+            sprite.transform.localPosition = new Vector3(sprite.size.X * 0.25f, -sprite.size.Y * 0.4f + ResourceManager.ADDITION_PLAY_FIELD_Y_WORLD, 0);
         }
         else
         {
             sprite.sprite = PlayArt.Disc("Fingertip", 48, new Color(1f, 1f, 1f, 0.85f), PlayUi.Ink, 6);
             sprite.size = new Vector2(0.35f, 0.35f);
+            sprite.transform.localPosition = new Vector3(0, ResourceManager.ADDITION_PLAY_FIELD_Y_WORLD, 0);
         }
         guide.handGuide = hand;
         hand.SetActive(false);
@@ -176,7 +189,7 @@ public static class MainGameScene
         var canvasObject = new SceneObject("Banner", root.transform);
         var canvas = canvasObject.AddComponent<Canvas>();
         canvas.sortingOrder = 5;
-        var ribbon = PlayUi.Rect(canvasObject.transform, "Ribbon", new Vector2(0.5f, 0.5f), new Vector2(0, 560), new Vector2(760, 210));
+        var ribbon = PlayUi.Rect(canvasObject.transform, "Ribbon", new Vector2(0.5f, 0.5f), new Vector2(0, 600), new Vector2(540, 360));
         var art = Resources.Locate("UI/welldone", [".svg", ".png"]) != null ? Resources.Load<Texture>("UI/welldone") : null;
         if (art != null)
         {
@@ -184,6 +197,8 @@ public static class MainGameScene
             image.sprite = art;
             image.preserveAspect = true;
             image.raycastTarget = false;
+            // The badge's ribbon is blank (the art carries no text): its band runs 420 x 90 around (300, 240) of 600 x 400.
+            PlayUi.Label(ribbon.transform, "Text", "WELL DONE!", 58, Color.white, new Vector2(0.5f, 0.5f), new Vector2(0, -38), new Vector2(370, 80), bold: true);
         }
         else
         {

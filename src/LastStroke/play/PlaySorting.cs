@@ -3,6 +3,7 @@ namespace LastStroke.Play;
 /// <summary>Drawing order of the play field, back to front.</summary>
 public static class PlaySorting
 {
+    public const int Background = -100;
     public const int Card = -10;
     public const int Level = 0;
     public const int Dots = 10;

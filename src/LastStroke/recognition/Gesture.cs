@@ -239,7 +239,7 @@ public sealed class Gesture
         var templates = gestureLibrary.Library;
         if (useProtractor)
         {
-            var matcher = new ProtractorMatcher(Vector);
+            using var matcher = new ProtractorMatcher(Vector);
             for (var i = 0; i < templates.Count; i++)
             {
                 var d = matcher.Distance(templates[i].Vector);

@@ -1,0 +1,93 @@
+using System.Globalization;
+using System.Numerics;
+using System.Xml;
+using LastStroke.Recognition;
+using Xunit.Abstractions;
+
+namespace LastStroke.Tests.Recognition;
+
+/// <summary>
+/// The shipped sample shapes against strokes people drew in a published unistroke study, when that data
+/// set is on the machine. Its points are y-down pixels, the same orientation as our captured strokes.
+/// </summary>
+public sealed class LoggedStrokeQualityTests(ITestOutputHelper output) : IDisposable
+{
+    private static readonly Dictionary<string, string> OurNames = new()
+    {
+        ["arrow"] = "arrow",
+        ["caret"] = "caret",
+        ["check"] = "check",
+        ["circle"] = "circle",
+        ["left_sq_bracket"] = "left square bracket",
+        ["pigtail"] = "pigtail",
+        ["rectangle"] = "rectangle",
+        ["right_sq_bracket"] = "right square bracket",
+        ["star"] = "star",
+        ["triangle"] = "triangle",
+        ["v"] = "v",
+    };
+
+    private readonly RecognitionFolders _folders = new(shippedResources: true);
+
+    public void Dispose() => _folders.Dispose();
+
+    private static string? FindLogs()
+    {
+        var configured = Environment.GetEnvironmentVariable("LASTSTROKE_UNISTROKE_LOGS");
+        foreach (var candidate in new[] { configured, "/work/shared/data/dollar1-unistroke/xml_logs" })
+        {
+            if (!string.IsNullOrEmpty(candidate) && Directory.Exists(candidate))
+                return candidate;
+        }
+        return null;
+    }
+
+    private static List<Vector2> ReadLog(string file)
+    {
+        var document = new XmlDocument { XmlResolver = null };
+        using (var reader = XmlReader.Create(file, new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null }))
+            document.Load(reader);
+        return document.GetElementsByTagName("Point").Cast<XmlElement>()
+            .Select(p => new Vector2(float.Parse(p.GetAttribute("X"), CultureInfo.InvariantCulture), float.Parse(p.GetAttribute("Y"), CultureInfo.InvariantCulture)))
+            .ToList();
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void LoggedStrokesOfOurShapesAreMostlyRecognized(bool useProtractor)
+    {
+        var logs = FindLogs();
+        if (logs == null)
+        {
+            output.WriteLine("Skipped: the unistroke study logs are not on this machine (set LASTSTROKE_UNISTROKE_LOGS).");
+            return;
+        }
+        var library = new GestureLibrary("shapes", false);
+        int total = 0, hits = 0;
+        foreach (var (theirs, ours) in OurNames)
+        {
+            int classTotal = 0, classHits = 0;
+            var mistakes = new List<string>();
+            foreach (var subject in Enumerable.Range(2, 10).Select(s => Path.Combine(logs, $"s{s:00}", "medium")))
+            {
+                foreach (var file in Directory.GetFiles(subject, theirs + "??.xml"))
+                {
+                    classTotal++;
+                    var name = new Gesture(ReadLog(file), "").Recognize(library, useProtractor).Name;
+                    if (name == ours)
+                        classHits++;
+                    else
+                        mistakes.Add(name);
+                }
+            }
+            output.WriteLine($"{theirs}: {classHits}/{classTotal} {string.Join(", ", mistakes.CountBy(m => m).Select(m => $"{m.Key} ×{m.Value}"))}");
+            total += classTotal;
+            hits += classHits;
+        }
+        output.WriteLine($"all: {hits}/{total}");
+
+        Assert.Equal(1100, total);
+        Assert.True(hits >= 0.9 * total, $"{hits}/{total}");
+    }
+}
