@@ -115,7 +115,10 @@ public sealed class LocalAdNetwork : IAdvertising, IDisposable
         if (Application.internetReachability == NetworkReachability.NotReachable)
             return new AdErrorEventArgs(AdErrorCode.NetworkError, "No network connection.");
         if (!_units.Contains(unit))
+        {
+            Log.Warning($"Ads: unit '{unit}' is not one of the configured ad units; its load fails.");
             return new AdErrorEventArgs(AdErrorCode.InvalidRequest, $"Ad unit '{unit}' is not served by this network.");
+        }
         return filled ? null : new AdErrorEventArgs(AdErrorCode.NoFill, "No ad to show.");
     }
 

@@ -121,9 +121,10 @@ public sealed class RealtimeDatabaseClientTests
     public void AServerThatNeverAnswersGetsOneRequestAndFramesKeepRunning()
     {
         using var host = Host();
+        using var never = new CancellationTokenSource();
         using var server = new LoopbackServer(async _ =>
         {
-            await Task.Delay(Timeout.Infinite, CancellationToken.None).WaitAsync(TimeSpan.FromSeconds(30));
+            await Task.Delay(Timeout.Infinite, never.Token);
             return (200, "{}");
         });
         using var db = new RealtimeDatabaseClient(server.address, new DatabaseOptions { Timeout = TimeSpan.FromSeconds(1.5) });
@@ -142,6 +143,7 @@ public sealed class RealtimeDatabaseClientTests
         Assert.True(RealTime.StepUntil(host, () => reader.reads.All(r => r.IsCompleted), 5));
         Assert.All(reader.reads, r => Assert.IsType<DatabaseException>(r.Exception?.InnerException));
         Assert.Equal(1, server.requests);
+        never.Cancel();
     }
 
     [Fact]
@@ -164,6 +166,30 @@ public sealed class RealtimeDatabaseClientTests
         Assert.InRange(server.requests, 2, 3);
         Assert.Equal(server.requests, db.requestCount);
         Assert.All(reader.reads, r => Assert.Equal("true", r.Result.Child("ShowLiveADs").Value));
+    }
+
+    [Fact]
+    public void AFailedRefreshKeepsAnsweringFromTheLocalCopy()
+    {
+        using var host = Host();
+        var status = 200;
+        using var server = new LoopbackServer(_ => Task.FromResult((Volatile.Read(ref status), Node)));
+        var now = TimeSpan.Zero;
+        using var db = new RealtimeDatabaseClient(server.address, new DatabaseOptions { Clock = () => now });
+        var node = db.GetReference("VersionManagement");
+        var first = node.GetValueAsync();
+        Assert.True(RealTime.StepUntil(host, () => first.IsCompleted));
+
+        Volatile.Write(ref status, 500);
+        now = TimeSpan.FromSeconds(6);
+        var during = node.GetValueAsync();
+        Assert.True(RealTime.StepUntil(host, () => during.IsCompleted && server.requests == 2));
+        host.Step(2);
+        var after = node.GetValueAsync();
+        Assert.True(RealTime.StepUntil(host, () => after.IsCompleted));
+
+        Assert.All(new[] { first, during, after }, r => Assert.Equal("true", r.Result.Child("ShowLiveADs").Value));
+        Assert.Equal(2, server.requests);
     }
 
     [Theory]
