@@ -32,8 +32,8 @@ public static class HomeScene
         background.raycastTarget = false;
 
         HomeArt.Icon("Logo", canvas.transform, "logo", HomeArt.Top, new Vector2(0, -150), 400);
-        HomeArt.Label("Title", canvas.transform, HomeArt.Top, new Vector2(0, -610), new Vector2(1000, 150), "LastStroke", 124, HomeArt.Ink, bold: true);
-        HomeArt.Label("Tagline", canvas.transform, HomeArt.Top, new Vector2(0, -720), new Vector2(1000, 70), "Draw the missing part in one stroke", 44, HomeArt.SoftInk);
+        HomeArt.Label("Title", canvas.transform, HomeArt.Top, new Vector2(0, -590), new Vector2(1000, 150), "LastStroke", 124, HomeArt.Ink, bold: true);
+        HomeArt.Label("Tagline", canvas.transform, HomeArt.Top, new Vector2(0, -735), new Vector2(1000, 70), "Draw the missing part in one stroke", 44, HomeArt.SoftInk);
 
         HomeArt.RoundButton("PlayButton", canvas.transform, HomeArt.Center, new Vector2(0, -120), 380, HomeArt.Coral, "play", home.PlayBtnClick);
         var caption = HomeArt.Label("PlayCaption", canvas.transform, HomeArt.Center, new Vector2(0, -390), new Vector2(600, 80), "", 52, HomeArt.Ink, bold: true);
@@ -80,11 +80,11 @@ public static class HomeScene
         var cell = columns == 4 ? 190f : 150f;
         var rows = (max + columns - 1) / columns;
         var gridHeight = rows * cell + (rows - 1) * 36;
-        var cardHeight = Math.Min(1640, gridHeight + 420);
+        var cardHeight = Math.Min(1700, gridHeight + 460);
 
         var (panel, card) = HomeArt.Panel("LevelPanel", canvas, new Vector2(960, cardHeight));
         HomeArt.Label("Title", card.transform, HomeArt.Top, new Vector2(0, -70), new Vector2(800, 120), "Choose a level", 72, HomeArt.Ink, bold: true);
-        var grid = HomeArt.Rect("Grid", card.transform, HomeArt.Center, new Vector2(0, -20), new Vector2(880, gridHeight));
+        var grid = HomeArt.Rect("Grid", card.transform, HomeArt.Top, new Vector2(0, -200), new Vector2(880, gridHeight));
         var layout = grid.sceneObject.AddComponent<TileGrid>();
         layout.columns = columns;
         layout.cellSize = new Vector2(cell, cell);

@@ -15,7 +15,8 @@ public static class VersionManagement
     public const string LiveAdsChild = "ShowLiveADs";
 
     /// <summary>
-    /// Starts one read of the node while the internet is reachable and a database is registered. The
+    /// Starts one read of the node while the internet is reachable and a database is registered whose address
+    /// was accepted (a refused address leaves the service offline). The
     /// continuation runs on the main thread, in arrival order, and only while <paramref name="owner"/> lives.
     /// </summary>
     public static bool StartRead(Component owner, Action<Task<DataSnapshot>> continuation)
@@ -25,7 +26,7 @@ public static class VersionManagement
         if (Application.internetReachability == NetworkReachability.NotReachable)
             return false;
         var database = Platform.Engine.Services.Get<IRealtimeDatabase>();
-        if (database == null)
+        if (database == null || database.databaseUrl.Length == 0)
             return false;
         _ = database.RootReference;
         database.GetReference(NodePath).GetValueAsync().ContinueWith(
