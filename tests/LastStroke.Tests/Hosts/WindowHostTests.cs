@@ -31,7 +31,7 @@ public sealed class WindowHostTests(ITestOutputHelper output)
             var script = Path.Combine(folder, "script.txt");
             File.WriteAllText(script, $"20 down 100 300\n21 move 200 300\n22 move 300 300\n23 move 440 300\n24 screenshot {held}\n25 up\n");
 
-            var (code, log) = RunGame(display, folder, "--scene", "PointerCheck", "--frames", "90", "--screenshot", shot, "--input-script", script, "--Window:Width", "800", "--Window:Height", "600");
+            var (code, log) = RunGame(display, folder, "--scene", "LayerDemo", "--frames", "90", "--screenshot", shot, "--input-script", script, "--Window:Width", "800", "--Window:Height", "600");
             output.WriteLine(log);
             Assert.True(code == 0, $"the game exited with {code}:\n{log}");
 

@@ -13,7 +13,7 @@ public sealed class ProgressionFullRunTests
         using var game = ProgressionGame.Fresh(liveAds: "true");
         var home = HomeUIScript.instance!;
         var max = home.MaxLevelInGame;
-        Assert.True(max >= 10, "the run covers the analytics milestone at level 10");
+        Assert.Equal(ProgressionGame.ShippedLevelCount, max); // the run passes the analytics milestone at level 10
         var interstitialsAfter = new List<int>();
 
         game.Press("PlayButton");

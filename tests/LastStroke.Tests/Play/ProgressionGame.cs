@@ -60,8 +60,12 @@ internal sealed class ProgressionGame : IDisposable
         return game;
     }
 
+    /// <summary>The shipped number of levels; other tests change the static setting.</summary>
+    public const int ShippedLevelCount = 10;
+
     private static ProgressionGame Create(bool online, string liveAds, float fill)
     {
+        HomeSettings.maxLevelInGame = ShippedLevelCount;
         var host = new HeadlessHost(new HeadlessOptions
         {
             scenes = [HomeScene.Definition, MainGameScene.Create(new MainGameOptions { initialLiveAds = liveAds })],
