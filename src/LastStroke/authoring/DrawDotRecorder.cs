@@ -87,8 +87,10 @@ public sealed class DrawDotRecorder : Component
             SetMessage(gl == null ? "Open a level before adding its dot path." : "Trace the path before adding it.");
             return;
         }
+        // The gesture recorder writes the same file; append to what is there now, not to what was read at opening.
+        gl = Open(refresh: true);
         var gesture = new Gesture(pointsInWorldSpace, true);
-        if (gl.AddGesture(gesture))
+        if (gl != null && gl.AddGesture(gesture))
             AuthoringFiles.MirrorFromPersistent(NewGestureName);
         var now = clock();
         SetMessage(string.Format(CultureInfo.InvariantCulture, "[{0}:{1}:{2}] {3} has been added to the library", now.Hour, now.Minute, now.Second, libraryToLoad));
@@ -145,11 +147,11 @@ public sealed class DrawDotRecorder : Component
         }
     }
 
-    private DrawDotLibrary? Open()
+    private DrawDotLibrary? Open(bool refresh = false)
     {
         try
         {
-            return new DrawDotLibrary(libraryToLoad, forceCopy, true);
+            return refresh ? new DrawDotLibrary(libraryToLoad, false, true) : new DrawDotLibrary(libraryToLoad, forceCopy, true);
         }
         catch (Exception e) when (e is IOException or System.Xml.XmlException or FormatException or InvalidOperationException or UnauthorizedAccessException)
         {

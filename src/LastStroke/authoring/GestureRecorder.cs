@@ -109,8 +109,10 @@ public sealed class GestureRecorder : Component
             SetMessage(gl == null ? "Open a level before adding templates." : "Draw the stroke before adding it.");
             return;
         }
+        // The dot-path recorder writes the same file; append to what is there now, not to what was read at opening.
+        gl = Open(refresh: true);
         var template = new Gesture(points, libraryToLoad);
-        if (gl.AddGesture(template))
+        if (gl != null && gl.AddGesture(template))
             AuthoringFiles.MirrorFromPersistent(NewGestureName);
         var now = clock();
         SetMessage(string.Format(CultureInfo.InvariantCulture, "[{0}:{1}:{2}] {3} has been added to the library", now.Hour, now.Minute, now.Second, libraryToLoad));
@@ -166,11 +168,11 @@ public sealed class GestureRecorder : Component
         }
     }
 
-    private GestureLibrary? Open()
+    private GestureLibrary? Open(bool refresh = false)
     {
         try
         {
-            return new GestureLibrary(libraryToLoad, forceCopy);
+            return refresh ? new GestureLibrary(libraryToLoad, false) : new GestureLibrary(libraryToLoad, forceCopy);
         }
         catch (Exception e) when (e is IOException or System.Xml.XmlException or FormatException or InvalidOperationException or UnauthorizedAccessException)
         {

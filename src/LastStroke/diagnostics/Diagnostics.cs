@@ -34,7 +34,7 @@ public static class Diagnostics
 
     private static SceneObject BuildMenu(Transform parent, DebugInfoScript info)
     {
-        var size = new Vector2(760, 620);
+        var size = new Vector2(760, 560);
         var panel = UiKit.Panel("DebugMenu", parent, UiKit.Center, Vector2.Zero, size, new Color(0.12f, 0.12f, 0.14f, 0.94f), 28);
         var t = panel.transform;
         var title = UiKit.Label("Title", t, UiKit.TopCenter, new Vector2(0, -30), new Vector2(680, 70), "Debug menu (F3)", 46, TextAnchor.MiddleCenter);

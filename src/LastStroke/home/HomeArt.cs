@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Text.RegularExpressions;
 using LastStroke.Platform.Engine;
 using LastStroke.Platform.Render;
@@ -33,8 +34,23 @@ public static partial class HomeArt
 
     public static Vector2 Bottom => new(0.5f, 0f);
 
+    // Rasterised pictures per running engine: scene reloads (the first run's splash, every return home) reuse them.
+    private static readonly ConditionalWeakTable<GameEngine, Dictionary<(string, int), Texture>> Pictures = new();
+
     /// <summary>A picture of Resources/UI, rasterised for the size it is shown at on the current screen.</summary>
     public static Texture? Picture(string name, float shownWidth)
+    {
+        var pixels = (int)MathF.Round(shownWidth * Platform.UI.Canvas.scaleFactor * Screen.pixelDensity);
+        var cache = GameEngine.Current is { } engine ? Pictures.GetOrCreateValue(engine) : null;
+        if (cache != null && cache.TryGetValue((name, pixels), out var cached))
+            return cached;
+        var texture = Rasterize(name, shownWidth);
+        if (cache != null && texture != null)
+            cache[(name, pixels)] = texture;
+        return texture;
+    }
+
+    private static Texture? Rasterize(string name, float shownWidth)
     {
         var file = Resources.Locate("UI/" + name, [".svg"]);
         if (file == null)

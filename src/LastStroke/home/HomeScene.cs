@@ -20,7 +20,8 @@ public static class HomeScene
         var camera = new SceneObject("Main Camera").AddComponent<Camera>();
         camera.transform.position = new Vector3(0, 0, -10);
         camera.backgroundColor = HomeArt.Paper;
-        CreateSoundService();
+        if (SoundManager.instance == null)
+            CreateSoundService();
 
         var home = new SceneObject("HomeUIScript").AddComponent<HomeUIScript>();
         home.MaxLevelInGame = HomeSettings.maxLevelInGame;
@@ -132,9 +133,9 @@ public static class HomeScene
         SettingRow(card.transform, -550, "vibration", HomeArt.Mint, "Vibration", "Vibrate", ToggleController.VibrateToggle);
 
         var links = HomeArt.Rect("Links", card.transform, HomeArt.Top, new Vector2(0, -760), new Vector2(840, 200));
-        LinkButton(links.transform, "ShareButton", -270, HomeArt.Mint, "share", "Share", home.ShareBtnClk);
-        LinkButton(links.transform, "PrivacyButton", 0, HomeArt.Slate, "privacy", "Privacy", home.PrivacyBtnClk);
-        LinkButton(links.transform, "RateButton", 270, HomeArt.Gold, "star", "Rate us", home.OnRateUsBtnClick);
+        LinkButton(links.transform, "SettingsShareButton", -270, HomeArt.Mint, "share", "Share", home.ShareBtnClk);
+        LinkButton(links.transform, "SettingsPrivacyButton", 0, HomeArt.Slate, "privacy", "Privacy", home.PrivacyBtnClk);
+        LinkButton(links.transform, "SettingsRateButton", 270, HomeArt.Gold, "star", "Rate us", home.OnRateUsBtnClick);
         HomeArt.PillButton("CloseButton", card.transform, HomeArt.Bottom, new Vector2(0, 70), new Vector2(420, 120), HomeArt.Coral, "Close", home.CloseSettingPanel, "close");
         return panel.sceneObject;
     }

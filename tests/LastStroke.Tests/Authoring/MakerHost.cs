@@ -14,13 +14,30 @@ internal sealed class MakerHost : IDisposable
 
     private readonly string _resources;
 
-    public MakerHost()
+    /// <param name="withGame">Use a copy of the game's resources and put the play screen in the build list.</param>
+    public MakerHost(bool withGame = false)
     {
         _resources = Path.Combine(Path.GetTempPath(), "laststroke-res-" + Guid.NewGuid().ToString("N")[..12]);
         Directory.CreateDirectory(Path.Combine(_resources, "NewGesture"));
-        File.WriteAllText(Path.Combine(_resources, "NewGesture", "_TEMPLATE.xml"), Template);
-        host = new HeadlessHost(new HeadlessOptions { scenes = [LevelMakerScene.Definition], firstScene = 0, resourcesPath = _resources });
+        if (withGame)
+            CopyFolder(Path.Combine(AppContext.BaseDirectory, "Resources"), _resources);
+        else
+            File.WriteAllText(Path.Combine(_resources, "NewGesture", "_TEMPLATE.xml"), Template);
+        var scenes = new List<SceneDefinition> { LevelMakerScene.Definition };
+        if (withGame)
+            scenes.Add(LastStroke.Play.MainGameScene.Create());
+        host = new HeadlessHost(new HeadlessOptions { scenes = scenes, firstScene = 0, resourcesPath = _resources });
         host.Step();
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target, overwrite: true);
+        }
     }
 
     public HeadlessHost host { get; }

@@ -102,6 +102,39 @@ public sealed class RecorderTests
     }
 
     [Fact]
+    public void BothRecordersAppendToTheSameFileWithoutDroppingTheOthersWork()
+    {
+        using var maker = new MakerHost();
+        maker.TypeLevelName("LEVEL7");
+        maker.Trace(MakerHost.Arc());
+        maker.Click("AddDotPathBtn");
+        maker.Click("AddGestureBtn");
+        maker.Click("AddDotPathBtn");
+
+        var doc = new XmlDocument();
+        doc.LoadXml(File.ReadAllText(maker.SourceFile("LEVEL7")));
+        var names = doc.GetElementsByTagName("gesture").Cast<XmlElement>().Select(e => e.GetAttribute("name"));
+        Assert.Equal(["", "LEVEL7", ""], names);
+    }
+
+    [Theory]
+    [InlineData("../LEVEL1")]
+    [InlineData("level1")]
+    [InlineData("NewGesture/LEVEL1")]
+    public void RecordersCalledWithAnUncheckedNameOpenNothing(string name)
+    {
+        using var maker = new MakerHost();
+        var before = maker.WrittenFiles();
+        maker.gestureRecorder.Setup(name);
+        maker.drawDotRecorder.Setup(name);
+
+        Assert.Equal("shapes", maker.gestureRecorder.libraryToLoad);
+        Assert.Equal("shapes", maker.drawDotRecorder.libraryToLoad);
+        Assert.Equal(2, Log.History.Count(l => l.type == LogType.Error && l.text.Contains("is not a level name", StringComparison.Ordinal)));
+        Assert.Equal(before, maker.WrittenFiles());
+    }
+
+    [Fact]
     public void OpeningANewNameDropsThePreviousLevelsLibrary()
     {
         using var maker = new MakerHost();

@@ -1,4 +1,5 @@
 using LastStroke.Core;
+using LastStroke.Home;
 using LastStroke.Platform.Engine;
 
 namespace LastStroke.Tests.Home;
@@ -32,5 +33,42 @@ public sealed class HomeScreenTests
         Assert.Equal(ResourceManager.MAIN_GAME_SCENE_NAME, HomeFixture.ActiveScene);
         Assert.Equal(5, Prefs.GetInt(ResourceManager.LevelID));
         Assert.True(Log.Contains(LogType.Log, "Selected Level 5"));
+    }
+
+    [Fact]
+    public void PrivacyOpensHalfASecondLaterAndRateOpensTheStorePageAtNormalSpeed()
+    {
+        using var host = HomeFixture.Host(ResourceManager.HOME_SCENE_NAME, _ =>
+        {
+            HomeFixture.Returning();
+            Application.platform = RuntimePlatform.Android;
+        });
+        var home = HomeUIScript.instance!;
+        home.SettingBtnClk();
+        HomeFixture.Tap(host, "SettingsPrivacyButton");
+        Assert.False(home.SettingPanel!.activeSelf);
+        host.RunSeconds(0.4f);
+        Assert.Empty(Application.openedUrls);
+        host.RunSeconds(0.2f);
+        Assert.Equal(["https://store.test/privacy"], Application.openedUrls);
+
+        home.SettingBtnClk();
+        Time.timeScale = 0f;
+        home.OnRateUsBtnClick();
+        Assert.Equal("https://store.test/android", Application.openedUrls[^1]);
+        Assert.False(home.SettingPanel.activeSelf);
+        Assert.Equal(1f, Time.timeScale);
+    }
+
+    [Fact]
+    public void TheAdsLoadingOverlayHidesItselfOneSecondAfterItAppears()
+    {
+        using var host = HomeFixture.Host(ResourceManager.HOME_SCENE_NAME, _ => HomeFixture.Returning());
+        var overlay = HomeUIScript.instance!.adsLoadingPanel!;
+        overlay.SetActive(true);
+        host.RunSeconds(0.9f);
+        Assert.True(overlay.activeSelf);
+        host.RunSeconds(0.2f);
+        Assert.False(overlay.activeSelf);
     }
 }

@@ -148,8 +148,9 @@ public sealed class VersionCheckTests
             host.Step();
             Thread.Sleep(1);
         }
-        Assert.InRange(server.requests, 1, 3);
-        Assert.Equal(server.requests, database.requestCount);
+        // The client counts a request when it starts it; the server may not have seen the last one yet.
+        Assert.InRange(database.requestCount, 1, 3);
+        Assert.InRange(server.requests, 1, database.requestCount);
         Assert.True(Log.History.Count(l => l.text == "Successss...!!") > 100, "reads in between are answered from the local copy");
     }
 

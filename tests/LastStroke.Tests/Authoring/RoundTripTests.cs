@@ -1,0 +1,48 @@
+using LastStroke.Core;
+using LastStroke.Platform.Engine;
+using LastStroke.Play;
+
+namespace LastStroke.Tests.Authoring;
+
+public sealed class RoundTripTests
+{
+    [Fact]
+    public void ALevelRecordedInTheMakerIsWonOnThePlayScreenByTracingTheSamePath()
+    {
+        using var maker = new MakerHost(withGame: true);
+        Application.forceOffline = true;
+        try
+        {
+            maker.TypeLevelName("level77");
+            var path = MakerHost.Arc(30);
+            maker.Trace(path);
+            maker.Click("AddDotPathBtn");
+            maker.Click("AddGestureBtn");
+            Assert.EndsWith("LEVEL77 has been added to the library", maker.message.text);
+
+            maker.Click("PlayStageBtn");
+            maker.host.Step(2);
+            Assert.Equal(ResourceManager.MAIN_GAME_SCENE_NAME, SceneManager.GetActiveScene().name);
+            var controller = GameDrawController.instance!;
+            Assert.Equal("LEVEL77", controller.pictureName);
+            Assert.Equal(64, controller.drawDotStageSetup!.dotsInStage.Count);
+            // The file holds the dot path first, then the template: both recorders' appends survived.
+            Assert.Equal(["", "LEVEL77"], controller.gestureRecognizer!.LoadedGestureLibrary!.Library.Select(g => g.Name));
+            var scores = new List<float>();
+            controller.drawDotStageSetup.onDrawScore += scores.Add;
+            // The stroke recognizer would win first on the same stroke; the dot path must win on its own.
+            controller.gestureRecognizer.isEnabled = false;
+
+            maker.Trace(path);
+            maker.host.Step();
+
+            Assert.Equal(GameState.Won, controller.gameState);
+            Assert.Single(scores);
+            Assert.True(scores[0] >= ResourceManager.GESTURE_SCORE_REQUIRED_DEFAULT, $"dot-path score {scores[0]}");
+        }
+        finally
+        {
+            Application.forceOffline = false;
+        }
+    }
+}

@@ -1,0 +1,151 @@
+using System.Numerics;
+using LastStroke.Platform.Engine;
+using LastStroke.Platform.Hosts;
+using LastStroke.Platform.UI;
+using LastStroke.Recognition;
+
+namespace LastStroke.Tests.Recognition.Samples;
+
+public sealed class SampleTests
+{
+    private static HeadlessHost Open(SceneDefinition scene)
+    {
+        var host = new HeadlessHost(new HeadlessOptions { scenes = [scene], firstScene = 0 });
+        host.Step();
+        return host;
+    }
+
+    private static T Get<T>(string name)
+        where T : class => SceneObject.Find(name)!.GetComponent<T>()!;
+
+    /// <summary>A circle of <paramref name="count"/> points around a screen point.</summary>
+    private static IEnumerable<Vector2> Circle(Vector2 center, float radius = 120, int count = 36) =>
+        Enumerable.Range(0, count + 1).Select(i => center + radius * new Vector2(MathF.Cos(i * 2 * MathF.PI / count), MathF.Sin(i * 2 * MathF.PI / count)));
+
+    private static IEnumerable<Vector2> Line(Vector2 from, Vector2 to, int count = 6) =>
+        Enumerable.Range(0, count).Select(i => Vector2.Lerp(from, to, i / (float)(count - 1)));
+
+    private static readonly Vector2 Middle = new(270, 500);
+
+    [Fact]
+    public void ADisabledDemoShowsNothingAndReEnablingAddsNoSecondHandler()
+    {
+        using var host = Open(GestureSamplesScene.Definition);
+        var demo = Get<GestureDemoEvent>("GestureDemoEvent");
+        var message = Get<Text>("MessageArea");
+
+        host.Drag(Circle(Middle));
+        Assert.StartsWith("Gesture is recognized as <color=#ff0000>'circle'</color> with a score of 0.9", message.text);
+
+        message.text = "";
+        demo.enabled = false;
+        host.Drag(Circle(Middle));
+        Assert.Equal("", message.text);
+
+        // Off and on again a few times, then off once: no handler may be left behind.
+        for (var i = 0; i < 3; i++)
+        {
+            demo.enabled = true;
+            host.Step();
+            demo.enabled = false;
+            host.Step();
+            demo.enabled = true;
+        }
+        demo.enabled = false;
+        host.Drag(Circle(Middle));
+        Assert.Equal("", message.text);
+    }
+
+    [Fact]
+    public void ANotANumberPointLogsAndKeepsThePreviousLine()
+    {
+        using var host = Open(GestureSamplesScene.Definition);
+        // It hides itself when it starts.
+        var debuggerObject = host.engine.roots.Single(o => o.name == "GestureDebugger");
+        Assert.False(debuggerObject.activeSelf);
+        var debugger = debuggerObject.GetComponent<GestureDebugger>()!;
+        var line = debugger.gestureByUserRenderer!;
+        var points = Circle(Vector2.Zero, 100, 20).Select(p => new Vector2(p.X, -p.Y)).ToList();
+        debugger.RenderUserGesture(this, new Gesture(points, "circle"));
+        var before = Enumerable.Range(0, line.positionCount).Select(line.GetPosition).ToList();
+        Assert.Equal(64, before.Count);
+
+        var broken = new Gesture(points, "circle");
+        broken.Points[5] = new Vector2(float.NaN, 1);
+        debugger.RenderUserGesture(this, broken);
+
+        Assert.True(Log.Contains(LogType.Error, "NaN point"));
+        Assert.Equal(before, Enumerable.Range(0, line.positionCount).Select(line.GetPosition));
+    }
+
+    [Fact]
+    public void ThreeStrokesThenTheSecondaryButtonAreOneCandidateWithStrokesZeroOneTwo()
+    {
+        using var host = Open(MultiStrokeSamplesScene.Definition);
+        var behaviour = Get<MultiStrokeBehaviour>("MultiStrokeBehaviour");
+        Result? reported = null;
+        MultiStrokeBehaviour.MultiStrokeEvent handler = r => reported = r;
+        MultiStrokeBehaviour.OnRecognition += handler;
+        try
+        {
+            host.Drag(Line(Middle + new Vector2(-100, 100), Middle + new Vector2(100, -100)));
+            host.Drag(Line(Middle + new Vector2(100, 100), Middle + new Vector2(-100, -100)));
+            host.Drag(Line(Middle + new Vector2(-100, 0), Middle + new Vector2(100, 0)));
+            Assert.Equal(3, behaviour.strokeLines.Count);
+            Assert.Equal([0, 1, 2], behaviour.capturedPoints.Select(p => p.StrokeID).Distinct());
+
+            host.PointerDown(Middle, button: 1);
+            host.Step();
+            host.PointerUp(1);
+            host.Step();
+
+            Assert.NotNull(reported);
+            Assert.Equal([0, 1, 2], behaviour.candidate!.Points.Select(p => p.StrokeID).Distinct().Order());
+            Assert.Empty(behaviour.strokeLines);
+            Assert.Empty(behaviour.capturedPoints);
+            Assert.Null(SceneObject.Find("Stroke 0"));
+            Assert.StartsWith("Multistroke is recognized as <color=#ff0000>'", Get<Text>("MessageArea").text);
+
+            // Ten points or fewer: nothing is reported, the strokes still go.
+            reported = null;
+            host.Drag(Line(Middle + new Vector2(-100, 0), Middle + new Vector2(100, 0)));
+            host.PointerDown(Middle, button: 1);
+            host.Step();
+            host.PointerUp(1);
+            host.Step();
+            Assert.Null(reported);
+            Assert.Empty(behaviour.strokeLines);
+        }
+        finally
+        {
+            MultiStrokeBehaviour.OnRecognition -= handler;
+        }
+    }
+
+    [Fact]
+    public void RecordingAMultiStrokeAppendsItAndTheNextPressAfterATrialStartsAfresh()
+    {
+        using var host = Open(MultiStrokeSamplesScene.Definition);
+        var capture = Get<MultiStrokeCapturePoints>("MultiStrokeCapturePoints");
+        var record = Get<Toggle>("RecordMode");
+        host.Click(record.GetComponent<RectTransform>()!.GetScreenFrame().center);
+        Assert.True(capture.isEnabled);
+        host.Drag(Line(Middle + new Vector2(-100, 100), Middle + new Vector2(100, -100)));
+        host.Drag(Line(Middle + new Vector2(100, 100), Middle + new Vector2(-100, -100)));
+        host.PointerDown(Middle, button: 1);
+        host.Step();
+        host.PointerUp(1);
+        host.Step();
+        Assert.Equal("X", capture.lastResult!.Name);
+        Assert.Equal(2, capture.strokeLines.Count);
+
+        Get<InputField>("NewGestureName").text = "cross";
+        capture.AddMultiStroke();
+        Assert.Equal("cross has been added to the library", Get<Text>("MessageArea").text);
+        Assert.Equal("cross", capture.library!.Library[^1].Name);
+
+        host.Drag(Line(Middle, Middle + new Vector2(0, 100)));
+        Assert.Single(capture.strokeLines);
+        Assert.Equal("", Get<Text>("MessageArea").text);
+    }
+}
