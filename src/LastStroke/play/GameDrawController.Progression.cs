@@ -156,7 +156,8 @@ public sealed partial class GameDrawController
             Prefs.SetInt(ResourceManager.SelectLevel, nearest);
         }
         var levelId = Prefs.GetInt(ResourceManager.LevelID);
-        if (levelId < 1 || levelId > highest)
+        // A level past the sequence is played when its files are there (the level maker tries new ones so).
+        if (levelId < 1 || levelId > total || (levelId > last && !LevelFilesExist(levelId)))
         {
             var nearest = Math.Clamp(levelId, 1, highest);
             Log.Warning($"Stored LevelId {Number(levelId)} is out of range 1..{Number(highest)}; playing level {Number(nearest)}");
@@ -171,6 +172,15 @@ public sealed partial class GameDrawController
             Prefs.SetInt(ResourceManager.HINTAVAILABLE, 0);
         }
         return levelId;
+    }
+
+    private static bool LevelFilesExist(int level)
+    {
+        var name = ResourceManager.LEVEL + Number(level);
+        var library = ResourceManager.CURRENT_GESTURE_FOLDER_NAME + "/" + name.ToUpperInvariant();
+        return Resources.Locate(ResourceManager.LEVEL_PREFAB_PATH + name, [".svg"]) != null
+            || Resources.Locate(library, [".xml"]) != null
+            || File.Exists(Path.Combine(Application.persistentDataPath, library + ".xml"));
     }
 
     private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);

@@ -13,6 +13,7 @@ public sealed class ProgressionBadInputTests
     [InlineData(7, 7, 3, 3, 3, 3)] // beyond the highest unlocked level
     [InlineData(5, 9, 5, 5, 5, 5)] // position above the unlock count
     [InlineData(3, 3, 0, 1, 1, 1)]
+    [InlineData(12, 12, 12, 12, 10, 12)] // past the sequence, but its files are there
     public void OutOfRangeProgressPlaysTheNearestValidLevel(int levelId, int select, int unlocked, int shown, int selectAfter, int unlockedAfter)
     {
         using var game = ProgressionGame.AtLevel(1, online: false, prepare: () =>
