@@ -33,6 +33,8 @@ var levels = Directory.GetFiles(levelFolder, "Level*.svg")
 var scratch = Path.Combine(Path.GetTempPath(), "laststroke-export-" + Guid.NewGuid().ToString("N")[..8]);
 var scratchResources = Path.Combine(scratch, "Resources");
 Directory.CreateDirectory(Path.Combine(scratchResources, ResourceManager.CURRENT_GESTURE_FOLDER_NAME));
+var templateFile = Path.Combine(gestureFolder, ResourceManager.GESTURE_LIBRARY_TEMPLATE_NAME + ".xml");
+var emptyLibrary = File.Exists(templateFile) ? File.ReadAllText(templateFile) : "<?xml version=\"1.0\" encoding=\"utf-8\"?><GestureLibrary />";
 var failures = 0;
 try
 {
@@ -50,7 +52,7 @@ try
             // Captured strokes are screen pixels with y negated, which points the same way as SVG's y-down units.
             var plain = new Gesture([.. svgPoints], name);
 
-            File.WriteAllText(Path.Combine(scratchResources, ResourceManager.CURRENT_GESTURE_FOLDER_NAME, name + ".xml"), "<?xml version=\"1.0\" encoding=\"utf-8\"?><GestureLibrary />");
+            File.WriteAllText(Path.Combine(scratchResources, ResourceManager.CURRENT_GESTURE_FOLDER_NAME, name + ".xml"), emptyLibrary);
             var library = new GestureLibrary(name, true, true);
             if (!library.AddGesture(dotPath) || !library.AddGesture(plain))
                 throw new IOException("the library could not be written");

@@ -40,7 +40,7 @@ public class StrokeRecognitionBenchmarks
         foreach (var template in _library.Library)
         {
             var d = UseProtractor
-                ? Gesture.ProtractorAlgorithm(template.Vector, _candidate.Vector)
+                ? _candidate.ProtractorAlgorithm(template.Vector, _candidate.Vector)
                 : _candidate.DollarOneAlgorithm(template, -Gesture.ANGLE_RANGE, Gesture.ANGLE_RANGE, Gesture.ANGLE_PRECISION);
             best = MathF.Min(best, d);
         }

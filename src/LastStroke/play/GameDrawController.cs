@@ -77,7 +77,7 @@ public sealed partial class GameDrawController : Component
 
     protected override void Start()
     {
-        // 1.
+        // Ads are requested only online; without a home controller or an ad network the requests do nothing.
         if (online)
         {
             HomeUIScript.instance?.RequestNextLevelInterstitial();
@@ -89,27 +89,22 @@ public sealed partial class GameDrawController : Component
         // Out-of-range preferences are brought back before anything reads them.
         var levelId = StartingLevel();
 
-        // 2.
         ShowHintCount();
-
-        // 3.
         HintPanelButton(1)?.onClick.AddListener(GetHintBtnClk);
         HintPanelButton(2)?.onClick.AddListener(CancelHintPanel);
 
-        // 4-6.
         LevelStr = ResourceManager.LEVEL + levelId.ToString(CultureInfo.InvariantCulture);
         Log.Message(LevelStr);
         var pictureLoaded = LoadLevelObject();
         Log.Message(LevelStr.ToUpperInvariant());
         pictureName = LevelStr.ToUpperInvariant();
 
-        // 7-8.
         if (LevelText != null)
             LevelText.text = "LEVEL" + " " + levelId.ToString(CultureInfo.InvariantCulture);
         skipLevelBtn?.SetActive(true);
         nextLevelBtn?.SetActive(false);
 
-        // 9-10. A level whose files are missing or broken keeps playing without them, with a message.
+        // A level whose files are missing or broken leaves the screen working, with a message instead of the picture.
         var librariesLoaded = TryLoad("the stroke templates", () => gestureRecognizer?.ReadGestureValues(pictureName));
         GestureRecognizerInGame.OnRecognition += OnGestureRecognition;
         if (drawDotStageSetup != null)
@@ -122,7 +117,6 @@ public sealed partial class GameDrawController : Component
         if (!levelLoaded)
             ShowLevelError();
 
-        // 11.
         if (playerFingerDraw != null && drawDotStageSetup != null)
         {
             playerFingerDraw.onBeginDraw += drawDotStageSetup.OnDrawBegin;
@@ -131,7 +125,6 @@ public sealed partial class GameDrawController : Component
             drawDotStageSetup.onDrawScore += OnDrawRecognition;
         }
 
-        // 12.
         RunRateUsSchedule();
     }
 
@@ -237,7 +230,9 @@ public sealed partial class GameDrawController : Component
 
     public void ShowObjWhenPanelClose()
     {
-        LevelObject()?.SetActive(true);
+        // A level that could not be loaded stays behind its message.
+        if (levelLoaded)
+            LevelObject()?.SetActive(true);
         if (isShowingTutorial)
             TryLoad("the dot path", () => drawDotStageSetup?.ReadGestureValues(pictureName));
         if (gameState == GameState.Won)
@@ -304,6 +299,7 @@ public sealed partial class GameDrawController : Component
     private void ShowLevelError()
     {
         Log.Error(LevelStr + " could not be loaded");
+        LevelObject()?.SetActive(false);
         levelErrorMessage?.SetActive(true);
     }
 

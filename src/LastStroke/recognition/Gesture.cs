@@ -204,7 +204,7 @@ public sealed class Gesture
     /// over the shorter vector, and the arc-cosine argument is clamped so that rounding just above 1 gives
     /// a distance of 0 rather than no number.
     /// </summary>
-    public static float ProtractorAlgorithm(List<float>? gestureVector, List<float>? otherGestureVector)
+    public float ProtractorAlgorithm(List<float>? gestureVector, List<float>? otherGestureVector)
     {
         if (gestureVector == null || otherGestureVector == null)
             return float.NaN;

@@ -28,11 +28,41 @@ internal static class LibraryXml
     /// <summary>Current-locale general format, 7 significant digits: a comma locale writes 12,5.</summary>
     public static string FormatCoordinate(float value) => value.ToString("G7", CultureInfo.CurrentCulture);
 
-    /// <summary>Either separator reads in any locale: both are turned into the current one first.</summary>
+    /// <summary>
+    /// Either separator reads in any locale: both are turned into the current one first. Text the current
+    /// locale cannot read (another locale's minus sign or infinity symbol, or plain ASCII in a locale whose
+    /// minus sign carries a direction mark) is read as invariant text instead of failing the library.
+    /// </summary>
     public static float ParseCoordinate(string text, string decimalSeparator)
     {
         var normalised = text.Replace(",", decimalSeparator, StringComparison.Ordinal)
             .Replace(".", decimalSeparator, StringComparison.Ordinal);
+        if (double.TryParse(normalised, NumberStyles.Float, CultureInfo.CurrentCulture, out var value))
+            return (float)value;
+        var invariant = new StringBuilder(text.Length);
+        foreach (var c in text)
+        {
+            switch (c)
+            {
+                case ',':
+                case '\u066B':
+                    invariant.Append('.');
+                    break;
+                case '\u2212':
+                    invariant.Append('-');
+                    break;
+                case '\u061C' or '\u200E' or '\u200F':
+                    break;
+                case '\u221E':
+                    invariant.Append("Infinity");
+                    break;
+                default:
+                    invariant.Append(c);
+                    break;
+            }
+        }
+        if (double.TryParse(invariant.ToString(), NumberStyles.Float, CultureInfo.InvariantCulture, out value))
+            return (float)value;
         return (float)double.Parse(normalised, NumberStyles.Float, CultureInfo.CurrentCulture);
     }
 

@@ -133,8 +133,10 @@ public sealed class MultiStroke
     {
         var result = new Result("", float.MaxValue);
         using var matcher = new CloudMatcher(Points);
-        foreach (var template in multiStrokeLibrary.Library)
+        var templates = multiStrokeLibrary.Library;
+        for (var i = 0; i < templates.Count; i++)
         {
+            var template = templates[i];
             var d = matcher.Distance(template.Points, result.Score);
             if (d < result.Score)
             {

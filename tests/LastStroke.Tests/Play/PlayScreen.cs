@@ -67,8 +67,6 @@ internal sealed class PlayScreen : IDisposable
         host.Step();
     }
 
-    public void Trace(IEnumerable<Vector2> world) => Trace(world.Select(p => new Vector3(p, 0)));
-
     public void Dispose()
     {
         Application.forceOffline = false;

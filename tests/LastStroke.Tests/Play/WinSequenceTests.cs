@@ -2,6 +2,7 @@ using LastStroke.Platform.Audio;
 using LastStroke.Platform.Engine;
 using LastStroke.Play;
 using LastStroke.Recognition;
+using LastStroke.Services;
 
 namespace LastStroke.Tests.Play;
 
@@ -24,6 +25,7 @@ public sealed class WinSequenceTests
         Assert.True(Level().transform.GetChild(1).sceneObject.activeSelf);
         Assert.False(c.skipLevelBtn!.activeSelf);
         Assert.Equal(1, AudioSystem.CountPlayed("Winner"));
+        Assert.True(Camera.main!.GetComponent<CameraShake>()?.isShaking, "no vibration");
 
         screen.host.RunSeconds(1.8f);
         Assert.True(Level().activeSelf);

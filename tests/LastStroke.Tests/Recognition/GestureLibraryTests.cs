@@ -52,6 +52,43 @@ public sealed class GestureLibraryTests : IDisposable
         });
     }
 
+    [Theory]
+    [InlineData("", "sv-SE")]
+    [InlineData("en-US", "de-DE")]
+    [InlineData("ar-SA", "")]
+    [InlineData("sv-SE", "ar-SA")]
+    [InlineData("de-DE", "sv-SE")]
+    public void FilesWrittenInOneLocaleLoadInAnother(string writer, string reader)
+    {
+        _folders.WriteResource("NewGesture/lib.xml", Template);
+        var stroke = new Gesture(Strokes.Polyline(0.1f, (-1.5f, -0.25f), (0.4f, -0.5f), (1.4f, 0.8f)), true);
+        RecognitionFolders.InCulture(writer, () => Assert.True(new DrawDotLibrary("lib", false, true).AddGesture(stroke)));
+        // Shipped files are plain ASCII with points; every locale must read those too.
+        _folders.WriteResource("NewGesture/ascii.xml", File(("", "<point x=\"-3.25\" y=\"-1E-05\" /><point x=\"12,5\" y=\"-7\" />")));
+
+        RecognitionFolders.InCulture(reader, () =>
+        {
+            var loaded = new DrawDotLibrary("lib", false, true).Library.Single().Points;
+            Assert.Equal(new Vector2(-1.5f, -0.25f), loaded[0]);
+            Assert.Equal(stroke.Points, loaded, (a, b) => Vector2.Distance(a, b) < 0.01f);
+            Assert.Equal(new Vector2(-3.25f, -1e-05f), new DrawDotLibrary("ascii", false, true).Library.Single().Points[0]);
+        });
+    }
+
+    [Theory]
+    [InlineData("", "\u2212\u221E", float.NegativeInfinity)]
+    [InlineData("", "\u221E", float.PositiveInfinity)]
+    [InlineData("de-DE", "-Infinity", float.NegativeInfinity)]
+    [InlineData("sv-SE", "-1.5E-05", -1.5e-05f)]
+    [InlineData("ar-SA", "\u061C-1\u066B5", -1.5f)]
+    [InlineData("", "\u061C-1\u066B5", -1.5f)]
+    [InlineData("en-US", "NaN", float.NaN)]
+    public void OtherLocalesSignsAndSymbolsRead(string culture, string text, float expected)
+    {
+        RecognitionFolders.InCulture(culture, () =>
+            Assert.Equal(expected, LibraryXml.ParseCoordinate(text, CultureInfo.CurrentCulture.NumberFormat.NumberDecimalSeparator)));
+    }
+
     [Fact]
     public void AppendWritesTheCurrentLocaleCompactly()
     {

@@ -34,17 +34,6 @@ public sealed class LoggedCloudQualityTests(ITestOutputHelper output) : IDisposa
 
     public void Dispose() => _folders.Dispose();
 
-    private static string? FindLogs()
-    {
-        var configured = Environment.GetEnvironmentVariable("LASTSTROKE_MULTISTROKE_LOGS");
-        foreach (var candidate in new[] { configured, "/work/shared/data/multistroke/mmg" })
-        {
-            if (!string.IsNullOrEmpty(candidate) && Directory.Exists(candidate))
-                return candidate;
-        }
-        return null;
-    }
-
     private static MultiStrokePoint[] ReadLog(string file)
     {
         var document = new XmlDocument { XmlResolver = null };
@@ -79,15 +68,10 @@ public sealed class LoggedCloudQualityTests(ITestOutputHelper output) : IDisposa
         return [.. captured];
     }
 
-    [Fact]
+    [MultistrokeLogsFact]
     public void LoggedGesturesOfOurShapesAreMostlyRecognized()
     {
-        var logs = FindLogs();
-        if (logs == null)
-        {
-            output.WriteLine("Skipped: the multi-stroke study logs are not on this machine (set LASTSTROKE_MULTISTROKE_LOGS).");
-            return;
-        }
+        var logs = LoggedData.Multistroke!;
         var library = new MultiStrokeLibrary("multistroke_shapes", true);
         int total = 0, hits = 0;
         foreach (var (theirs, ours) in OurNames)

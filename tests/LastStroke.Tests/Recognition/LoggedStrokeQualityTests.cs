@@ -31,17 +31,6 @@ public sealed class LoggedStrokeQualityTests(ITestOutputHelper output) : IDispos
 
     public void Dispose() => _folders.Dispose();
 
-    private static string? FindLogs()
-    {
-        var configured = Environment.GetEnvironmentVariable("LASTSTROKE_UNISTROKE_LOGS");
-        foreach (var candidate in new[] { configured, "/work/shared/data/dollar1-unistroke/xml_logs" })
-        {
-            if (!string.IsNullOrEmpty(candidate) && Directory.Exists(candidate))
-                return candidate;
-        }
-        return null;
-    }
-
     private static List<Vector2> ReadLog(string file)
     {
         var document = new XmlDocument { XmlResolver = null };
@@ -52,17 +41,12 @@ public sealed class LoggedStrokeQualityTests(ITestOutputHelper output) : IDispos
             .ToList();
     }
 
-    [Theory]
+    [UnistrokeLogsTheory]
     [InlineData(false)]
     [InlineData(true)]
     public void LoggedStrokesOfOurShapesAreMostlyRecognized(bool useProtractor)
     {
-        var logs = FindLogs();
-        if (logs == null)
-        {
-            output.WriteLine("Skipped: the unistroke study logs are not on this machine (set LASTSTROKE_UNISTROKE_LOGS).");
-            return;
-        }
+        var logs = LoggedData.Unistroke!;
         var library = new GestureLibrary("shapes", false);
         int total = 0, hits = 0;
         foreach (var (theirs, ours) in OurNames)

@@ -39,7 +39,7 @@ public sealed class MatcherEquivalenceTests : IDisposable
             foreach (var template in templates)
             {
                 var d = useProtractor
-                    ? Gesture.ProtractorAlgorithm(template.Vector, candidate.Vector)
+                    ? candidate.ProtractorAlgorithm(template.Vector, candidate.Vector)
                     : candidate.DollarOneAlgorithm(template, -Gesture.ANGLE_RANGE, Gesture.ANGLE_RANGE, Gesture.ANGLE_PRECISION);
                 if (d < best)
                 {
