@@ -1,6 +1,6 @@
+using LastStroke.Demo;
 using LastStroke.Platform.Engine;
 using LastStroke.Platform.Hosts;
-using LastStroke.Platform.Render.Backend;
 using LastStroke.Play;
 using LastStroke.Services;
 using LastStroke.Settings;
@@ -19,8 +19,6 @@ public static class Program
             var first = settings.scene == null ? 0 : IndexOf(scenes, settings.scene);
             using var host = CreateHost(settings, scenes, first);
             Plenk.Diagnostics.Install();
-            Application.forceOffline = settings.offline;
-            GameServices.Register(host.engine, settings, host is RaylibHost ? new RaylibClipboard() : null);
             host.Run(settings.headless ?? int.MaxValue);
             return 0;
         }
@@ -42,7 +40,14 @@ public static class Program
         {
             if (settings.screenshot != null || settings.inputScript != null || settings.frames != null)
                 Log.Warning("--screenshot, --input-script and --frames need the window; --headless ignores them.");
-            return new HeadlessHost(new HeadlessOptions { scenes = scenes, firstScene = first, logToConsole = true });
+            return new HeadlessHost(new HeadlessOptions
+            {
+                scenes = scenes,
+                firstScene = first,
+                logToConsole = true,
+                offline = settings.offline,
+                registerServices = e => GameServices.Register(e, settings, clipboard: null),
+            });
         }
         return new RaylibHost(new RaylibHostOptions
         {
@@ -56,7 +61,7 @@ public static class Program
             screenshotFrame = settings.screenshotFrame,
             inputScriptPath = settings.inputScript,
             offline = settings.offline,
-            createGraphics = () => new RaylibGraphics(Screen.width, Screen.height),
+            registerServices = e => GameServices.Register(e, settings, new RaylibClipboard()),
         });
     }
 
@@ -69,8 +74,7 @@ public static class Program
         Authoring.LevelMakerScene.Definition,
         Recognition.GestureSamplesScene.Definition,
         Recognition.MultiStrokeSamplesScene.Definition,
-        Demo.PointerCheckScene.Definition,
-        Demo.LayerDemoScene.Create(),
+        LayerDemoScene.Create(),
     ];
 
     private static int IndexOf(IReadOnlyList<SceneDefinition> scenes, string name)

@@ -40,6 +40,7 @@ public sealed class HeadlessHost : IGameHost
             {
                 PlatformSystems.Install(e, graphics);
                 AudioSystem.Attach(e);
+                options.registerServices?.Invoke(e);
             },
         });
         engine.quitRequested += () => _quit = true;

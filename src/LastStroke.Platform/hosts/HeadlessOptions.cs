@@ -26,4 +26,7 @@ public sealed class HeadlessOptions
 
     /// <summary>Runs before the engine starts (register resource loaders, services).</summary>
     public Action? beforeStart { get; init; }
+
+    /// <summary>Registers the platform services once the frame systems are installed, before the first scene is built.</summary>
+    public Action<GameEngine>? registerServices { get; init; }
 }

@@ -77,6 +77,7 @@ public sealed class RaylibHost : IGameHost
             {
                 PlatformSystems.Install(e, _graphics);
                 AudioSystem.Attach(e);
+                options.registerServices?.Invoke(e);
             },
         });
         engine.quitRequested += () => _quit = true;

@@ -49,4 +49,7 @@ public sealed class RaylibHostOptions
     public Action? beforeStart { get; init; }
 
     public bool offline { get; init; }
+
+    /// <summary>Registers the platform services once the frame systems are installed, before the first scene is built.</summary>
+    public Action<GameEngine>? registerServices { get; init; }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Threading;
 using LastStroke.Core;
 using LastStroke.Home;
 using LastStroke.Platform.Engine;
@@ -69,6 +70,23 @@ public sealed class InterstitialTests
         Assert.True(RealTime.StepUntil(host, () => Controller.interstitialAd!.AdUnitId == Controller.networkPanelCloseInterstitial_ID));
         Assert.NotSame(shown, Controller.interstitialAd);
         Assert.Null(_ads.showingAd);
+    }
+
+    [Fact]
+    public void AFailureReportedOffTheMainThreadHidesTheLoadingOverlayAndRequestsAllFour()
+    {
+        using var host = Home(delay: 30f);
+        Controller.adsLoadingPanel!.SetActive(true);
+        var before = Controller.interstitialAd;
+        var home = Controller;
+        var worker = new Thread(() => home.HandleOnAdFailedToLoad(before, new AdErrorEventArgs(AdErrorCode.NoFill, "no fill")));
+        worker.Start();
+        worker.Join();
+        Assert.True(Controller.adsLoadingPanel.activeSelf);
+        host.Step();
+        Assert.False(Controller.adsLoadingPanel.activeSelf);
+        Assert.NotSame(before, Controller.interstitialAd);
+        Assert.Equal(Controller.networkPanelCloseInterstitial_ID, Controller.interstitialAd!.AdUnitId);
     }
 
     [Fact]
