@@ -34,7 +34,7 @@ public sealed class ProgressionHintTests
 
         game.Press("HintBtn");
 
-        Assert.Equal(0, Prefs.GetInt(ResourceManager.HINTAVAILABLE));
+        Assert.Equal(0, ProgressionNavigationTests.StoredOnDisk(ResourceManager.HINTAVAILABLE));
         Assert.Equal("+", c.AvailableHintText!.text);
         Assert.True(c.isShowingTutorial);
         Assert.True(c.dragGuide!.handGuide!.activeSelf);
@@ -97,7 +97,7 @@ public sealed class ProgressionHintTests
         game.CloseAd();
         Assert.True(game.WaitFor(() => AudioListener.volume == 1f));
 
-        Assert.Equal(hintsAfter, Prefs.GetInt(ResourceManager.HINTAVAILABLE));
+        Assert.Equal(hintsAfter, ProgressionNavigationTests.StoredOnDisk(ResourceManager.HINTAVAILABLE));
         Assert.Equal(hintsAfter == 0 ? "+" : "2", c.AvailableHintText!.text);
         Assert.Equal(!watchToTheEnd, c.HintPanel!.activeSelf);
         Assert.Equal(watchToTheEnd, ProgressionGame.LevelObject().activeSelf);

@@ -177,11 +177,12 @@ public sealed class ProgressionNavigationTests
     }
 
     /// <summary>LevelId, SelectLevel and TotalUnlockLevel as the preferences file on disk holds them.</summary>
-    internal static (int levelId, int select, int unlocked) StoredOnDisk()
+    internal static (int levelId, int select, int unlocked) StoredOnDisk() =>
+        (StoredOnDisk(ResourceManager.LevelID), StoredOnDisk(ResourceManager.SelectLevel), StoredOnDisk(ResourceManager.TotalUnlockLevel));
+
+    internal static int StoredOnDisk(string key)
     {
         using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(Application.persistentDataPath, Prefs.FileName)));
-        var ints = doc.RootElement.GetProperty("ints");
-        return (ints.GetProperty(ResourceManager.LevelID).GetInt32(), ints.GetProperty(ResourceManager.SelectLevel).GetInt32(),
-            ints.GetProperty(ResourceManager.TotalUnlockLevel).GetInt32());
+        return doc.RootElement.GetProperty("ints").GetProperty(key).GetInt32();
     }
 }
