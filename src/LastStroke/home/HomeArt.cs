@@ -40,7 +40,7 @@ public static partial class HomeArt
     /// <summary>A picture of Resources/UI, rasterised for the size it is shown at on the current screen.</summary>
     public static Texture? Picture(string name, float shownWidth)
     {
-        var pixels = (int)MathF.Round(shownWidth * Platform.UI.Canvas.scaleFactor * Screen.pixelDensity);
+        var pixels = PixelWidth(shownWidth);
         var cache = GameEngine.Current is { } engine ? Pictures.GetOrCreateValue(engine) : null;
         if (cache != null && cache.TryGetValue((name, pixels), out var cached))
             return cached;
@@ -49,6 +49,26 @@ public static partial class HomeArt
             cache[(name, pixels)] = texture;
         return texture;
     }
+
+    /// <summary>
+    /// The picture as <see cref="Picture"/> gives it, rasterised on a worker thread when it is not cached yet, so
+    /// the first frame need not wait for it; <see cref="Remember"/> caches the result on the main thread.
+    /// </summary>
+    public static Task<Texture?> PictureAsync(string name, float shownWidth)
+    {
+        var pixels = PixelWidth(shownWidth);
+        if (GameEngine.Current is { } engine && Pictures.GetOrCreateValue(engine).TryGetValue((name, pixels), out var cached))
+            return Task.FromResult<Texture?>(cached);
+        return Task.Run(() => Rasterize(name, shownWidth));
+    }
+
+    public static void Remember(string name, float shownWidth, Texture texture)
+    {
+        if (GameEngine.Current is { } engine)
+            Pictures.GetOrCreateValue(engine)[(name, PixelWidth(shownWidth))] = texture;
+    }
+
+    private static int PixelWidth(float shownWidth) => (int)MathF.Round(shownWidth * Platform.UI.Canvas.scaleFactor * Screen.pixelDensity);
 
     private static Texture? Rasterize(string name, float shownWidth)
     {

@@ -23,7 +23,12 @@ public static class StartupScene
 
         // child 0: the artwork; child 1: the bar, whose child 1 is the fill.
         var art = HomeArt.Stretch("Art", panel.transform);
-        HomeArt.Icon("Logo", art.transform, "logo", HomeArt.Center, new Vector2(0, 260), 460);
+        // The logo comes in once rasterised, so the first frame does not wait for the vector renderer to warm up.
+        var logo = HomeArt.Box("Logo", art.transform, HomeArt.Center, new Vector2(0, 260), new Vector2(460, 460), Color.white);
+        logo.preserveAspect = true;
+        var fade = logo.sceneObject.AddComponent<FadeInPicture>();
+        fade.pictureName = "logo";
+        fade.shownWidth = 460;
         HomeArt.Label("Title", art.transform, HomeArt.Center, new Vector2(0, -80), new Vector2(1000, 160), "LastStroke", 128, HomeArt.Ink, bold: true);
         HomeArt.Label("Tagline", art.transform, HomeArt.Center, new Vector2(0, -190), new Vector2(1000, 80), "Draw the missing part in one stroke", 46, HomeArt.SoftInk);
 
