@@ -107,6 +107,26 @@ public sealed class ProgressionHintTests
     }
 
     [Fact]
+    public void TheSoundComesBackWhenTheScreenWentWhileItsAdWasUp()
+    {
+        using var game = ProgressionGame.AtLevel(5, hints: 0);
+        Assert.True(game.WaitForRewardedAds());
+        var c = game.controller;
+        c.ShowRewardedAdForHint();
+        Assert.True(game.host.RunUntil(() => game.ads.showingAd is IRewardedAd, 5));
+        Assert.True(game.WaitFor(() => c.isAdFinished));
+
+        game.Open(ResourceManager.HOME_SCENE_NAME);
+        Assert.True(c.isDestroyed);
+        game.CloseAd();
+
+        Assert.True(game.WaitFor(() => AudioListener.volume == 1f));
+        // The reward belonged to a screen that is gone; nothing acts on its destroyed panels.
+        Assert.Equal(0, Prefs.GetInt(ResourceManager.HINTAVAILABLE));
+        Assert.DoesNotContain(Log.History, l => l.type == LogType.Error);
+    }
+
+    [Fact]
     public void AScreenStartedOfflineAsksForTheAdOnTheFirstWatchPressOnline()
     {
         using var game = ProgressionGame.AtLevel(5, online: false, hints: 0);
