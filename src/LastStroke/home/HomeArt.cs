@@ -163,12 +163,11 @@ public static partial class HomeArt
         var iconSize = size.Y * 0.5f;
         if (icon != null)
             Icon("Icon", image.transform, icon, new Vector2(0, 0.5f), new Vector2(size.Y * 0.35f + iconSize / 2, 0), iconSize);
-        var text = Label("Caption", image.transform, Center, new Vector2(icon != null ? iconSize * 0.4f : 0, 0), new Vector2(size.X - size.Y, size.Y), caption, fontSize, Color.white, bold: true);
-        _ = text;
+        Label("Caption", image.transform, Center, new Vector2(icon != null ? iconSize * 0.4f : 0, 0), new Vector2(size.X - size.Y, size.Y), caption, fontSize, Color.white, bold: true);
         return button;
     }
 
-    /// <summary>A full-screen dimmed panel that takes the pointer, with a white card in the middle; returns the card.</summary>
+    /// <summary>A full-screen dimmed panel that takes the pointer, with a white card (its child 0) in the middle.</summary>
     public static (Image panel, Image card) Panel(string name, Transform parent, Vector2 cardSize, float cardY = 0)
     {
         var panel = Stretch(name, parent).sceneObject.AddComponent<Image>();

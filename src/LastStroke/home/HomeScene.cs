@@ -92,8 +92,8 @@ public static class HomeScene
         layout.spacing = new Vector2(36, 36);
         HomeArt.PillButton("CloseButton", card.transform, HomeArt.Bottom, new Vector2(0, 70), new Vector2(420, 120), HomeArt.Coral, "Close", home.CloseLevelPanel, "close");
 
-        // child 1: spare; child 2: the locked-level notice.
-        HomeArt.Stretch("Spare", panel.transform);
+        // child 1: a hint under the card; child 2: the locked-level notice.
+        HomeArt.Label("Hint", panel.transform, HomeArt.Center, new Vector2(0, Math.Max(-cardHeight / 2 - 260, -905)), new Vector2(900, 70), "Win a level to unlock the next one", 40, Color.white);
         var notice = HomeArt.Box("LockedNotice", panel.transform, HomeArt.Center, new Vector2(0, cardHeight / 2 + 90), new Vector2(860, 120), HomeArt.Ink, 60);
         HomeArt.Label("Text", notice.transform, HomeArt.Center, Vector2.Zero, new Vector2(820, 110), "Finish the levels before this one to unlock it", 40, Color.white);
         notice.sceneObject.AddComponent<NoticeAnimation>().enabled = false;

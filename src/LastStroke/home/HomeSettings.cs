@@ -8,7 +8,7 @@ public static class HomeSettings
 {
     public static bool isReleaseMode { get; set; }
 
-    public static int maxLevelInGame { get; set; } = 10;
+    public static int maxLevelInGame { get; set; } = 30;
 
     public static AdUnits production { get; set; } =
         AdUnits.Production("laststroke-app-prod", "laststroke-interstitial-prod", "laststroke-rewarded-prod", "laststroke-banner-prod");

@@ -30,7 +30,6 @@ public static class MainGameScene
     private static void Build(MainGameOptions options)
     {
         LevelLoader.Register();
-        SvgTextures.RegisterLoaders();
         Utility.ScreenToWorldPoint = static p => Camera.main?.ScreenToWorldPoint(p) ?? p;
 
         var camera = new SceneObject("Main Camera").AddComponent<Camera>();

@@ -67,7 +67,7 @@ public sealed class GameSettings
             adsTest = Ids(config, "Ads:Test:"),
             adsLoadDelaySeconds = Number(config, SettingKeys.AdsLoadDelaySeconds, 0, 600) ?? 2f,
             adsFillRate = Number(config, SettingKeys.AdsFillRate, 0, 1) ?? 1f,
-            maxLevelInGame = Whole(config, SettingKeys.MaxLevelInGame, 1) ?? 10,
+            maxLevelInGame = Whole(config, SettingKeys.MaxLevelInGame, 1) ?? 30,
             initialLiveAds = config[SettingKeys.InitialLiveAds] ?? "false",
             windowWidth = Whole(config, SettingKeys.WindowWidth, 1) ?? 540,
             windowHeight = Whole(config, SettingKeys.WindowHeight, 1) ?? 960,
