@@ -16,7 +16,7 @@ public sealed class ProgressionBadInputTests
     [InlineData(12, 12, 12, 12, 10, 12)] // past the sequence, but its files are there
     public void OutOfRangeProgressPlaysTheNearestValidLevel(int levelId, int select, int unlocked, int shown, int selectAfter, int unlockedAfter)
     {
-        using var game = ProgressionGame.AtLevel(1, online: false, prepare: () =>
+        using var game = ProgressionGame.AtLevel(1, online: false, maxLevel: 10, prepare: () =>
         {
             Prefs.SetInt(ResourceManager.LevelID, levelId);
             Prefs.SetInt(ResourceManager.SelectLevel, select);

@@ -13,7 +13,8 @@ public sealed class ProgressionFullRunTests
         using var game = ProgressionGame.Fresh(liveAds: "true");
         var home = HomeUIScript.instance!;
         var max = home.MaxLevelInGame;
-        Assert.Equal(ProgressionGame.ShippedLevelCount, max); // the run passes the analytics milestone at level 10
+        Assert.Equal(ProgressionGame.shippedLevelCount, max);
+        Assert.True(max >= 10, "the run passes the analytics milestone at level 10");
         var interstitialsAfter = new List<int>();
 
         game.Press("PlayButton");
@@ -51,7 +52,8 @@ public sealed class ProgressionFullRunTests
         Assert.Equal(max, Prefs.GetInt(ResourceManager.TotalUnlockLevel));
         Assert.Equal(3, Prefs.GetInt(ResourceManager.HINTAVAILABLE));
         Assert.Equal(1, Prefs.GetInt(ResourceManager.ISGameLoadedFirst));
-        Assert.Equal(3, Prefs.GetInt(ResourceManager.ISRATEUSPANEL_OPENED)); // levels 2, 5 and 8
+        int[] rateUsLevels = [2, 5, 8, 12, 18];
+        Assert.Equal(rateUsLevels.Count(l => l <= max), Prefs.GetInt(ResourceManager.ISRATEUSPANEL_OPENED));
         foreach (var key in new[] { ResourceManager.SOUND_EFFECT, ResourceManager.BG_MUSIC, ResourceManager.VIBRATE })
             Assert.Equal(ResourceManager.ON, Prefs.GetString(key));
         Assert.Equal(1f, AudioListener.volume);

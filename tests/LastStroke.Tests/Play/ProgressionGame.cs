@@ -6,6 +6,7 @@ using LastStroke.Platform.Hosts;
 using LastStroke.Platform.Services;
 using LastStroke.Platform.UI;
 using LastStroke.Play;
+using LastStroke.Settings;
 using LastStroke.Tests.Services;
 
 namespace LastStroke.Tests.Play;
@@ -60,12 +61,12 @@ internal sealed class ProgressionGame : IDisposable
         return game;
     }
 
-    /// <summary>The shipped number of levels; other tests change the static setting.</summary>
-    public const int ShippedLevelCount = 10;
+    /// <summary>The number of levels the game ships with; other tests change the static setting.</summary>
+    public static int shippedLevelCount { get; } = GameSettings.Load([], AppContext.BaseDirectory).maxLevelInGame;
 
     private static ProgressionGame Create(bool online, string liveAds, float fill)
     {
-        HomeSettings.maxLevelInGame = ShippedLevelCount;
+        HomeSettings.maxLevelInGame = shippedLevelCount;
         var host = new HeadlessHost(new HeadlessOptions
         {
             scenes = [HomeScene.Definition, MainGameScene.Create(new MainGameOptions { initialLiveAds = liveAds })],
