@@ -36,7 +36,8 @@ public sealed class ProgressionFullRunTests
             if (level == max)
                 break;
             // The interstitial comes a second after leaving an even level, over the next one.
-            if (game.WaitFor(() => game.ads.isShowing, 2.5))
+            var shown = level % 2 == 0 ? game.WaitFor(() => game.ads.isShowing) : AnAdAppearsWithin(game, 1.2f);
+            if (shown)
             {
                 interstitialsAfter.Add(level);
                 game.CloseAd();
@@ -61,4 +62,7 @@ public sealed class ProgressionFullRunTests
         Assert.DoesNotContain(Log.History, l => l.type == LogType.Error);
         Assert.DoesNotContain(Log.History, l => l.text.Contains("Exception", StringComparison.Ordinal));
     }
+
+    private static bool AnAdAppearsWithin(ProgressionGame game, float seconds) =>
+        game.host.RunUntil(() => game.ads.isShowing, (int)(seconds / game.host.frameTime));
 }
