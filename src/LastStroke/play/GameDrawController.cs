@@ -2,8 +2,10 @@ using System.Globalization;
 using System.Numerics;
 using LastStroke.Core;
 using LastStroke.Drawing;
+using LastStroke.Home;
 using LastStroke.Platform.Engine;
 using LastStroke.Platform.Render;
+using LastStroke.Platform.Services;
 using LastStroke.Platform.UI;
 using LastStroke.Recognition;
 using LastStroke.Services;
@@ -44,9 +46,9 @@ public sealed partial class GameDrawController : Component
     public bool showHint;
     public string showLiveAds = "false";
 
-    /// <summary>Rewarded ads; the ads service fills them in (absent when the screen runs on its own).</summary>
-    public object? getHintOnReward;
-    public object? skipLevelOnReward;
+    /// <summary>Rewarded ads; empty until requested (and when the screen runs without an ad network).</summary>
+    public IRewardedAd? getHintOnReward;
+    public IRewardedAd? skipLevelOnReward;
     public string currentVideoAdsType = "";
     public bool isAdFinished;
 
@@ -75,18 +77,22 @@ public sealed partial class GameDrawController : Component
 
     protected override void Start()
     {
-        // Ads need the home controller and the ads service, which this screen may run without.
+        // Ads are requested only online; without a home controller or an ad network the requests do nothing.
         if (online)
         {
-            SkipMissing("home controller", "next-level and network-panel-close interstitial requests");
-            SkipMissing("ads service", "skip-level and hint rewarded ad requests");
+            HomeUIScript.instance?.RequestNextLevelInterstitial();
+            HomeUIScript.instance?.RequestNetworkPanelCloseInterstitial();
+            RequestRewardedAdOnSkipLevel(false, false);
+            RequestRewardedAdForHint(false, false);
         }
+
+        // Out-of-range preferences are brought back before anything reads them.
+        var levelId = StartingLevel();
 
         ShowHintCount();
         HintPanelButton(1)?.onClick.AddListener(GetHintBtnClk);
         HintPanelButton(2)?.onClick.AddListener(CancelHintPanel);
 
-        var levelId = FirstLevelWhenUnset();
         LevelStr = ResourceManager.LEVEL + levelId.ToString(CultureInfo.InvariantCulture);
         Log.Message(LevelStr);
         var pictureLoaded = LoadLevelObject();
@@ -119,7 +125,7 @@ public sealed partial class GameDrawController : Component
             drawDotStageSetup.onDrawScore += OnDrawRecognition;
         }
 
-        // The rate-us schedule of the in-level prompts runs here once it exists.
+        RunRateUsSchedule();
     }
 
     protected override void Update()
@@ -138,7 +144,8 @@ public sealed partial class GameDrawController : Component
             Timer.Schedule(this, 1f, () =>
             {
                 adsLoadingPanel?.SetActive(false);
-                SkipMissing("home controller", "choose-level-panel-close interstitial");
+                HomeUIScript.instance?.ShowChooseLevelPanelCloseInterstitial();
+                HomeUIScript.instance?.RequestChooseLevelPanelCloseInterstitial();
             });
         }
         HomeBtnClk();
@@ -160,7 +167,7 @@ public sealed partial class GameDrawController : Component
     protected override void OnDestroy()
     {
         GestureRecognizerInGame.OnRecognition -= OnGestureRecognition;
-        SkipMissing("home controller", "destroying its interstitial");
+        HomeUIScript.instance?.interstitialAd?.Destroy();
         if (_instance == this)
             _instance = null;
     }
@@ -278,20 +285,6 @@ public sealed partial class GameDrawController : Component
     {
         var holder = SceneObject.Find(LevelHolderName);
         return holder != null && holder.transform.childCount > 0 ? holder.transform.GetChild(0).sceneObject : null;
-    }
-
-    // Started on its own before the home screen ever ran, the screen plays level 1 rather than a level 0.
-    private static int FirstLevelWhenUnset()
-    {
-        var levelId = Prefs.GetInt(ResourceManager.LevelID);
-        if (levelId >= 1)
-            return levelId;
-        foreach (var key in new[] { ResourceManager.LevelID, ResourceManager.SelectLevel, ResourceManager.TotalUnlockLevel })
-        {
-            if (Prefs.GetInt(key) < 1)
-                Prefs.SetInt(key, 1);
-        }
-        return 1;
     }
 
     private void ShowHintCount()

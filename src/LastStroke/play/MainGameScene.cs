@@ -22,6 +22,8 @@ public static class MainGameScene
     private static readonly Color Yellow = Color.FromHex("#FFD43B");
     private static readonly Color Grey = Color.FromHex("#CED4DA");
     private static readonly Color Red = Color.FromHex("#FF6B6B");
+    private static readonly Color ChipInk = Color.FromHex("#E03131");
+    private static readonly Color ChipTint = Color.FromHex("#FFE3E3");
 
     public static SceneDefinition Create(MainGameOptions? options = null) => new(Name, () => Build(options ?? new MainGameOptions()));
 
@@ -238,15 +240,18 @@ public static class MainGameScene
 
         c.quitPanel = PlayUi.Panel(ui, "QuitPanel", new Vector2(860, 640), "Quit this level?", "Your drawing will not be kept.");
         PanelButtons(c.quitPanel, "Yes", c.QuitYes, "No", c.QuitNo);
+        PanelBadge(c.quitPanel, "home", Grey);
 
         // Child 1 (watch) and child 2 (cancel) are wired by the controller when it starts.
         c.HintPanel = PlayUi.Panel(ui, "HintPanel", new Vector2(860, 640), "Out of hints", "Watch a short video\nto get 2 more hints?");
         PanelButtons(c.HintPanel, "Watch", null, "Cancel", null);
+        PanelBadge(c.HintPanel, "hint", Yellow);
 
         c.NetworkPanel = BuildMessagePanel(ui, c.ClosenetworkPanel);
 
         c.rateUsPanel = PlayUi.Panel(ui, "RateUsPanel", new Vector2(860, 640), "Enjoying LastStroke?", "Tell others with a rating\nin the store.");
         PanelButtons(c.rateUsPanel, "Rate now", c.OnRateUsPage, "Later", c.OnRateUsLaterBtnClick);
+        PanelBadge(c.rateUsPanel, "star", Yellow);
 
         c.adsLoadingPanel = PlayUi.Panel(ui, "AdsLoadingPanel", new Vector2(700, 260), "", "");
         PlayUi.Label(c.adsLoadingPanel.transform.GetChild(0), "Text", "Loading ad...", 60, PlayUi.Ink, centre, Vector2.Zero, new Vector2(660, 220), bold: true);
@@ -265,12 +270,36 @@ public static class MainGameScene
         var centre = new Vector2(0.5f, 0.5f);
         var panel = PlayUi.Panel(ui, "NetworkPanel", new Vector2(880, 760), "", "");
         PlayUi.Label(panel.transform, "Title", "", 60, PlayUi.Ink, centre, new Vector2(0, 330), new Vector2(800, 160), bold: true);
-        PlayUi.Label(panel.transform, "Body", "", 42, PlayUi.Ink, centre, new Vector2(0, 120), new Vector2(800, 220));
-        var icons = PlayUi.Rect(panel.transform, "Icons", centre, new Vector2(0, -40), new Vector2(200, 120));
-        PlayUi.Label(icons.transform, "NoNetwork", "OFFLINE", 44, Red, centre, Vector2.Zero, new Vector2(300, 100), bold: true);
-        PlayUi.Label(icons.transform, "AdsNotAvailable", "NO ADS", 44, Red, centre, Vector2.Zero, new Vector2(300, 100), bold: true);
+        PlayUi.Label(panel.transform, "Body", "", 42, PlayUi.Ink, centre, new Vector2(0, 145), new Vector2(800, 220));
+        var icons = PlayUi.Rect(panel.transform, "Icons", centre, new Vector2(0, -40), new Vector2(340, 96));
+        StatusChip(icons.transform, "NoNetwork", "OFFLINE");
+        StatusChip(icons.transform, "AdsNotAvailable", "NO ADS");
         PlayUi.Button(panel.transform, "CloseBtn", "OK", Green, centre, new Vector2(0, -200), new Vector2(320, 140), close);
         return panel;
+    }
+
+    // A round badge with the panel's icon, sitting on the card's top edge (inside the card, so the panel's
+    // own children keep their order).
+    private static void PanelBadge(SceneObject panel, string icon, Color face)
+    {
+        if (Resources.Locate("UI/" + icon, [".svg", ".png"]) == null)
+            return;
+        var card = panel.transform.GetChild(0);
+        var badge = PlayUi.Box(card, "Badge", new Vector2(0.5f, 1f), new Vector2(0, 85), new Vector2(170, 170), face, 85);
+        badge.raycastTarget = false;
+        var picture = PlayUi.Rect(badge.transform, "Icon", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(106, 106)).sceneObject.AddComponent<Image>();
+        picture.sprite = Resources.Load<Texture>("UI/" + icon);
+        picture.preserveAspect = true;
+        picture.raycastTarget = false;
+    }
+
+    // A tinted pill under the message, so the state reads at a glance.
+    private static void StatusChip(Transform parent, string name, string caption)
+    {
+        var centre = new Vector2(0.5f, 0.5f);
+        var chip = PlayUi.Box(parent, name, centre, Vector2.Zero, new Vector2(340, 96), ChipTint, 48);
+        chip.raycastTarget = false;
+        PlayUi.Label(chip.transform, "Text", caption, 44, ChipInk, centre, Vector2.Zero, new Vector2(320, 90), bold: true);
     }
 
     private static void Nothing()

@@ -59,7 +59,6 @@ public sealed class ControllerTests
         Assert.True(c.adsLoadingPanel!.activeSelf);
         screen.host.RunSeconds(1.1f);
         Assert.False(c.adsLoadingPanel.activeSelf);
-        Assert.Equal(1, Log.History.Count(l => l.text.Contains("choose-level-panel-close interstitial", StringComparison.Ordinal)));
 
         screen.host.PressKey(KeyCode.Escape, frames: 3);
         Assert.False(c.quitPanel.activeSelf);

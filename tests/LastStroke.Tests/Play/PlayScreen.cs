@@ -39,6 +39,8 @@ internal sealed class PlayScreen : IDisposable
         Prefs.SetString(ResourceManager.SOUND_EFFECT, ResourceManager.ON);
         Prefs.SetString(ResourceManager.BG_MUSIC, ResourceManager.ON);
         Prefs.SetString(ResourceManager.VIBRATE, ResourceManager.ON);
+        // Past the five rate-us prompts, which would otherwise open over levels 2, 5, 8, 12 and 18.
+        Prefs.SetInt(ResourceManager.ISRATEUSPANEL_OPENED, 5);
         prepare?.Invoke();
         SceneManager.LoadScene(MainGameScene.Name);
         host.Step(2);

@@ -1,0 +1,269 @@
+using System.Globalization;
+using LastStroke.Core;
+using LastStroke.Home;
+using LastStroke.Platform.Engine;
+using LastStroke.Platform.Services;
+using LastStroke.Platform.UI;
+using LastStroke.Services;
+using Timer = LastStroke.Core.Timer;
+
+namespace LastStroke.Play;
+
+/// <summary>
+/// The hint button, the hint offer and the two rewarded ads (hints, skip). The ad network reports on its own
+/// threads; every handler hands its work to the main thread, which keeps the reports' order.
+/// </summary>
+public sealed partial class GameDrawController
+{
+    public const string SkipLevelReward = "SkipLevelReward";
+    public const string GetHintReward = "GetHintReward";
+    private const string HintButtonName = "HintBtn";
+    private const int HintsPerReward = 2;
+
+    public void HintBtnClk()
+    {
+        SoundManager.Play(SoundManager.BtnClick);
+        if (gameState == GameState.Won)
+            return;
+        var hints = Prefs.GetInt(ResourceManager.HINTAVAILABLE);
+        if (hints >= 1)
+        {
+            if (Prefs.GetInt(ResourceManager.LevelID) >= 4)
+            {
+                hints--;
+                Prefs.SetInt(ResourceManager.HINTAVAILABLE, hints);
+                showHint = true;
+                if (SceneObject.Find(HintButtonName)?.GetComponent<Button>() is { } button)
+                    button.interactable = false;
+                if (AvailableHintText != null)
+                    AvailableHintText.text = hints.ToString(CultureInfo.InvariantCulture);
+                TryLoad("the dot path", () => drawDotStageSetup?.ReadGestureValues(pictureName));
+            }
+            if (hints == 0 && AvailableHintText != null)
+                AvailableHintText.text = "+";
+        }
+        else if (hints == 0)
+        {
+            Log.Message("Hint not Available");
+            HideObjWhilePanelOpen();
+            HintPanel?.SetActive(true);
+        }
+    }
+
+    public void GetHintBtnClk()
+    {
+        SoundManager.Play(SoundManager.BtnClick);
+        if (!online)
+        {
+            NoNetworkConnection();
+            return;
+        }
+        ShowRewardedAdForHint();
+        RequestRewardedAdForHint(false, false);
+    }
+
+    public void CancelHintPanel()
+    {
+        SoundManager.Play(SoundManager.BtnClick);
+        HintPanel?.SetActive(false);
+        if (online && showLiveAds == "true")
+        {
+            adsLoadingPanel?.SetActive(true);
+            Timer.Schedule(this, InterstitialDelay, () =>
+            {
+                ShowObjWhenPanelClose();
+                adsLoadingPanel?.SetActive(false);
+                HomeUIScript.instance?.ShowNetworkPanelCloseInterstitial();
+                HomeUIScript.instance?.RequestNetworkPanelCloseInterstitial();
+            });
+            return;
+        }
+        ShowObjWhenPanelClose();
+    }
+
+    public void ShowRewardedAdForHint()
+    {
+        if (getHintOnReward != null && getHintOnReward.IsLoaded())
+        {
+            currentVideoAdsType = GetHintReward;
+            getHintOnReward.Show();
+            RequestRewardedAdForHint(true, true);
+            RequestRewardedAdForHint(false, false);
+            AudioListener.volume = 0;
+            return;
+        }
+        AdsNotAvailable();
+        RequestRewardedAdForHint(false, false);
+    }
+
+    public void ShowRewardedAdOnSkipLevel()
+    {
+        if (skipLevelOnReward != null && skipLevelOnReward.IsLoaded())
+        {
+            currentVideoAdsType = SkipLevelReward;
+            skipLevelOnReward.Show();
+            RequestRewardedAdOnSkipLevel(true, true);
+            RequestRewardedAdOnSkipLevel(false, false);
+            AudioListener.volume = 0;
+            return;
+        }
+        AdsNotAvailable();
+        RequestRewardedAdOnSkipLevel(false, false);
+    }
+
+    public void RequestRewardedAdForHint(bool toShowRevive3XRewardAds, bool isSubscribed) =>
+        getHintOnReward = RequestRewardedAd(getHintOnReward, HomeUIScript.instance?.rewardForHint_ID, toShowRevive3XRewardAds, isSubscribed);
+
+    public void RequestRewardedAdOnSkipLevel(bool toShowRevive3XRewardAds, bool isSubscribed) =>
+        skipLevelOnReward = RequestRewardedAd(skipLevelOnReward, HomeUIScript.instance?.rewardSkipLevel_ID, toShowRevive3XRewardAds, isSubscribed);
+
+    // The handlers run on the ad network's threads: each logs and acts on the main thread, in report order.
+    public void HandleRewardedAdLoaded(object? sender, EventArgs args) =>
+        MainThread.Post(() => Received(nameof(HandleRewardedAdLoaded), sender, args));
+
+    public void HandleRewardedAdFailedToLoad(object? sender, AdErrorEventArgs args) => MainThread.Post(() =>
+    {
+        Received(nameof(HandleRewardedAdFailedToLoad), sender, args);
+        AdFailed();
+    });
+
+    public void HandleRewardedAdOpening(object? sender, EventArgs args) =>
+        MainThread.Post(() => Received(nameof(HandleRewardedAdOpening), sender, args));
+
+    public void HandleRewardedAdFailedToShow(object? sender, AdErrorEventArgs args) => MainThread.Post(() =>
+    {
+        Received(nameof(HandleRewardedAdFailedToShow), sender, args);
+        AdFailed();
+    });
+
+    public void HandleRewardedItems(object? sender, Reward args) => MainThread.Post(() =>
+    {
+        Received(nameof(HandleRewardedItems), sender, args);
+        Log.Message("call event before success Reward-" + (isAdFinished ? "True" : "False"));
+        isAdFinished = true;
+        Log.Message("call event after success Reward-" + "True");
+    });
+
+    public void HandleRewardedAdClosed(object? sender, EventArgs args) => MainThread.Post(() =>
+    {
+        Received(nameof(HandleRewardedAdClosed), sender, args);
+        AdClosed();
+    });
+
+    private void AdFailed()
+    {
+        if (RestoredForGoneScreen())
+            return;
+        switch (currentVideoAdsType)
+        {
+            case SkipLevelReward:
+                AudioListener.volume = 1;
+                RequestRewardedAdOnSkipLevel(true, false);
+                RequestRewardedAdOnSkipLevel(false, false);
+                break;
+            case GetHintReward:
+                AudioListener.volume = 1;
+                RequestRewardedAdForHint(true, false);
+                RequestRewardedAdForHint(false, false);
+                break;
+            default:
+                Log.Message("Incorrect Ads Type");
+                break;
+        }
+    }
+
+    private void AdClosed()
+    {
+        if (RestoredForGoneScreen())
+            return;
+        switch (currentVideoAdsType, isAdFinished)
+        {
+            case (SkipLevelReward, true):
+                Time.timeScale = 1;
+                AudioListener.volume = 1;
+                NextLevelBtnClk();
+                RequestRewardedAdOnSkipLevel(true, false);
+                RequestRewardedAdOnSkipLevel(false, false);
+                isAdFinished = false;
+                break;
+            case (GetHintReward, true):
+                AudioListener.volume = 1;
+                var hints = Prefs.GetInt(ResourceManager.HINTAVAILABLE) + HintsPerReward;
+                Prefs.SetInt(ResourceManager.HINTAVAILABLE, hints);
+                if (AvailableHintText != null)
+                    AvailableHintText.text = hints.ToString(CultureInfo.InvariantCulture);
+                HintPanel?.SetActive(false);
+                ShowObjWhenPanelClose();
+                isAdFinished = false;
+                RequestRewardedAdForHint(true, false);
+                RequestRewardedAdForHint(false, false);
+                break;
+            case (SkipLevelReward, false):
+                Log.Message("call event add close before ads not complete");
+                Time.timeScale = 1;
+                AudioListener.volume = 1;
+                RequestRewardedAdOnSkipLevel(true, false);
+                RequestRewardedAdOnSkipLevel(false, false);
+                break;
+            case (GetHintReward, false):
+                AudioListener.volume = 1;
+                RequestRewardedAdForHint(true, false);
+                RequestRewardedAdForHint(false, false);
+                break;
+            default:
+                Log.Message("Incorrect Ads Type");
+                break;
+        }
+    }
+
+    // The screen went while its ad was up: nothing is granted, but the game must not stay silent.
+    private bool RestoredForGoneScreen()
+    {
+        if (!isDestroyed)
+            return false;
+        AudioListener.volume = 1;
+        Time.timeScale = 1;
+        return true;
+    }
+
+    private IRewardedAd? RequestRewardedAd(IRewardedAd? current, string? unitId, bool toShowRevive3XRewardAds, bool isSubscribed)
+    {
+        if (toShowRevive3XRewardAds)
+        {
+            if (current != null)
+                Subscribe(current, isSubscribed);
+            return current;
+        }
+        if (Platform.Engine.Services.Get<IAdvertising>() is not { } ads)
+        {
+            Log.Warning("No ad network: rewarded ad not requested");
+            return current;
+        }
+        var ad = ads.CreateRewarded(unitId ?? "");
+        ad.LoadAd(new AdRequestBuilder().Build());
+        return ad;
+    }
+
+    private void Subscribe(IRewardedAd ad, bool attach)
+    {
+        if (attach)
+        {
+            ad.OnAdLoaded += HandleRewardedAdLoaded;
+            ad.OnAdFailedToLoad += HandleRewardedAdFailedToLoad;
+            ad.OnAdOpening += HandleRewardedAdOpening;
+            ad.OnAdFailedToShow += HandleRewardedAdFailedToShow;
+            ad.OnUserEarnedReward += HandleRewardedItems;
+            ad.OnAdClosed += HandleRewardedAdClosed;
+            return;
+        }
+        ad.OnAdLoaded -= HandleRewardedAdLoaded;
+        ad.OnAdFailedToLoad -= HandleRewardedAdFailedToLoad;
+        ad.OnAdOpening -= HandleRewardedAdOpening;
+        ad.OnAdFailedToShow -= HandleRewardedAdFailedToShow;
+        ad.OnUserEarnedReward -= HandleRewardedItems;
+        ad.OnAdClosed -= HandleRewardedAdClosed;
+    }
+
+    private static void Received(string handler, object? sender, EventArgs args) =>
+        Log.Message(handler + " event received" + sender + "--" + args);
+}
