@@ -47,12 +47,21 @@ public sealed partial class HomeUIScript : Component
     private IPushMessaging? _push;
 
     /// <summary>The current home controller; it keeps naming the last one after the home scene is unloaded.</summary>
-    public static HomeUIScript? instance { get; private set; }
+    public static HomeUIScript? instance
+    {
+        // A controller of an earlier engine (a closed game, an earlier test) is never handed out.
+        get => _instance != null && _instance._engine == GameEngine.Current ? _instance : null;
+        private set => _instance = value;
+    }
+
+    private static HomeUIScript? _instance;
+    private GameEngine? _engine;
 
     private static bool online => Application.internetReachability != NetworkReachability.NotReachable;
 
     protected override void Awake()
     {
+        _engine = GameEngine.Current;
         if (instance == null || instance.isDestroyed)
             instance = this;
         deviceVersion = VersionNumber.ParseAppVersion(Application.version);

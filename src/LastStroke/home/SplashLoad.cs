@@ -19,7 +19,15 @@ public sealed class SplashLoad : Component
     public IInterstitialAd? interstitial;
 
     /// <summary>The splash controller; it keeps naming the last one after its scene is gone (the home screen reads its flag).</summary>
-    public static SplashLoad? instance { get; private set; }
+    public static SplashLoad? instance
+    {
+        // A controller of an earlier engine (a closed game, an earlier test) is never handed out.
+        get => _instance != null && _instance._engine == GameEngine.Current ? _instance : null;
+        private set => _instance = value;
+    }
+
+    private static SplashLoad? _instance;
+    private GameEngine? _engine;
 
     /// <summary>The loading bar: child 1 / child 1 of the splash panel.</summary>
     public Image? loadingBar =>
@@ -31,6 +39,7 @@ public sealed class SplashLoad : Component
 
     protected override void Start()
     {
+        _engine = GameEngine.Current;
         if (instance == null || instance.isDestroyed)
             instance = this;
         splasheInterstitial_Id = isReleaseMode ? HomeSettings.production.splashInterstitial : HomeSettings.test.splashInterstitial;

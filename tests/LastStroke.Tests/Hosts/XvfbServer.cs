@@ -25,10 +25,13 @@ internal sealed class XvfbServer : IDisposable
     public static XvfbServer Start()
     {
         var exe = FindExecutable() ?? throw new InvalidOperationException("Xvfb is not on PATH");
-        for (var n = 90 + Random.Shared.Next(50); n < 200; n++)
+        for (var n = 90 + Random.Shared.Next(50); n < 1000; n++)
         {
             var socket = $"/tmp/.X11-unix/X{n}";
-            if (File.Exists(socket) || File.Exists($"/tmp/.X{n}-lock"))
+            var lockFile = $"/tmp/.X{n}-lock";
+            if (File.Exists(lockFile) && !RemoveIfStale(lockFile, socket))
+                continue;
+            if (File.Exists(socket))
                 continue;
             var info = new ProcessStartInfo(exe) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
             foreach (var arg in new[] { $":{n}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" })
@@ -50,6 +53,9 @@ internal sealed class XvfbServer : IDisposable
 
     public void Dispose()
     {
+        // A terminated server removes its lock and socket; a killed one leaves them behind.
+        if (!_process.HasExited && Terminate(_process.Id, 15) == 0)
+            _process.WaitForExit(5000);
         if (!_process.HasExited)
         {
             _process.Kill();
@@ -57,4 +63,29 @@ internal sealed class XvfbServer : IDisposable
         }
         _process.Dispose();
     }
+
+    /// <summary>Clears a display left behind by a server that no longer runs; false while its server lives.</summary>
+    private static bool RemoveIfStale(string lockFile, string socket)
+    {
+        try
+        {
+            var owner = File.ReadAllText(lockFile).Trim();
+            if (int.TryParse(owner, out var pid) && Directory.Exists($"/proc/{pid}"))
+                return false;
+            File.Delete(lockFile);
+            File.Delete(socket);
+            return true;
+        }
+        catch (IOException)
+        {
+            return false;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int Terminate(int pid, int signal);
 }
