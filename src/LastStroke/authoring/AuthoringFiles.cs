@@ -1,3 +1,4 @@
+using System.Globalization;
 using LastStroke.Core;
 using LastStroke.Platform.Engine;
 using LastStroke.Recognition;
@@ -75,4 +76,9 @@ public static class AuthoringFiles
             throw new ArgumentException("Not a level name: " + name, nameof(name));
         return path;
     }
+
+    /// <summary>The recorders' confirmation line, stamped with the local time; a failed append says so.</summary>
+    public static string AddedMessage(DateTime now, string library, bool added) =>
+        string.Format(CultureInfo.InvariantCulture, "[{0}:{1}:{2}] {3} {4}", now.Hour, now.Minute, now.Second, library,
+            added ? "has been added to the library" : "could not be added to the library (see the log)");
 }

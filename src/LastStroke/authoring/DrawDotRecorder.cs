@@ -90,10 +90,10 @@ public sealed class DrawDotRecorder : Component
         // The gesture recorder writes the same file; append to what is there now, not to what was read at opening.
         gl = Open(refresh: true);
         var gesture = new Gesture(pointsInWorldSpace, true);
-        if (gl != null && gl.AddGesture(gesture))
+        var added = gl != null && gl.AddGesture(gesture);
+        if (added)
             AuthoringFiles.MirrorFromPersistent(NewGestureName);
-        var now = clock();
-        SetMessage(string.Format(CultureInfo.InvariantCulture, "[{0}:{1}:{2}] {3} has been added to the library", now.Hour, now.Minute, now.Second, libraryToLoad));
+        SetMessage(AuthoringFiles.AddedMessage(clock(), libraryToLoad, added));
     }
 
     public void SetMessage(string text)

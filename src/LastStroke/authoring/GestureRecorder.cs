@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using LastStroke.Platform.Engine;
 using LastStroke.Platform.Render;
@@ -112,10 +111,10 @@ public sealed class GestureRecorder : Component
         // The dot-path recorder writes the same file; append to what is there now, not to what was read at opening.
         gl = Open(refresh: true);
         var template = new Gesture(points, libraryToLoad);
-        if (gl != null && gl.AddGesture(template))
+        var added = gl != null && gl.AddGesture(template);
+        if (added)
             AuthoringFiles.MirrorFromPersistent(NewGestureName);
-        var now = clock();
-        SetMessage(string.Format(CultureInfo.InvariantCulture, "[{0}:{1}:{2}] {3} has been added to the library", now.Hour, now.Minute, now.Second, libraryToLoad));
+        SetMessage(AuthoringFiles.AddedMessage(clock(), libraryToLoad, added));
     }
 
     public void SetMessage(string text)

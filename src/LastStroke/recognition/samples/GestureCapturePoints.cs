@@ -92,8 +92,7 @@ public sealed class GestureCapturePoints : Component
             return;
         }
         var name = newGestureName?.text ?? "";
-        gl.AddGesture(new Gesture(points, name));
-        SetMessage(name + " has been added to the library");
+        SetMessage(name + (gl.AddGesture(new Gesture(points, name)) ? " has been added to the library" : " could not be added to the library (see the log)"));
     }
 
     public void SetMessage(string text)

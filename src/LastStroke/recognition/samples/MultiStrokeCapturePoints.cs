@@ -95,8 +95,7 @@ public sealed class MultiStrokeCapturePoints : Component
         }
         var name = newMultiStrokeName?.text ?? "";
         multiStroke = new MultiStroke(multiStrokePoints.ToArray(), name);
-        ml.AddMultiStroke(multiStroke);
-        SetMessage(name + " has been added to the library");
+        SetMessage(name + (ml.AddMultiStroke(multiStroke) ? " has been added to the library" : " could not be added to the library (see the log)"));
     }
 
     public void SetMessage(string text)

@@ -56,6 +56,24 @@ public sealed class SampleTests
         Assert.Equal("", message.text);
     }
 
+    [Theory]
+    [InlineData("loop", " has been added to the library", 1)]
+    [InlineData("bad\u0001name", " could not be added to the library (see the log)", 0)] // XML cannot hold the name
+    public void AddingATemplateSaysWhetherItWasAdded(string name, string outcome, int added)
+    {
+        using var host = Open(GestureSamplesScene.Definition);
+        var capture = Get<GestureCapturePoints>("GestureCapturePoints");
+        capture.isEnabled = true;
+        var before = capture.library!.Library.Count;
+        host.Drag(Circle(Middle));
+        Get<InputField>("NewGestureName").text = name;
+
+        capture.AddGesture();
+
+        Assert.Equal(name + outcome, Get<Text>("MessageArea").text);
+        Assert.Equal(before + added, capture.library.Library.Count);
+    }
+
     [Fact]
     public void ANotANumberPointLogsAndKeepsThePreviousLine()
     {
