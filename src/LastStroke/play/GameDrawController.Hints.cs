@@ -81,34 +81,26 @@ public sealed partial class GameDrawController
         ShowObjWhenPanelClose();
     }
 
-    public void ShowRewardedAdForHint()
-    {
-        if (getHintOnReward != null && getHintOnReward.IsLoaded())
-        {
-            currentVideoAdsType = GetHintReward;
-            getHintOnReward.Show();
-            RequestRewardedAdForHint(true, true);
-            RequestRewardedAdForHint(false, false);
-            AudioListener.volume = 0;
-            return;
-        }
-        AdsNotAvailable();
-        RequestRewardedAdForHint(false, false);
-    }
+    public void ShowRewardedAdForHint() =>
+        ShowRewardedAd(getHintOnReward, GetHintReward, RequestRewardedAdForHint);
 
-    public void ShowRewardedAdOnSkipLevel()
+    public void ShowRewardedAdOnSkipLevel() =>
+        ShowRewardedAd(skipLevelOnReward, SkipLevelReward, RequestRewardedAdOnSkipLevel);
+
+    // Shows a loaded ad muted and asks for the next one; without one, says so and asks again.
+    private void ShowRewardedAd(IRewardedAd? ad, string adsType, Action<bool, bool> request)
     {
-        if (skipLevelOnReward != null && skipLevelOnReward.IsLoaded())
+        if (ad != null && ad.IsLoaded())
         {
-            currentVideoAdsType = SkipLevelReward;
-            skipLevelOnReward.Show();
-            RequestRewardedAdOnSkipLevel(true, true);
-            RequestRewardedAdOnSkipLevel(false, false);
+            currentVideoAdsType = adsType;
+            ad.Show();
+            request(true, true);
+            request(false, false);
             AudioListener.volume = 0;
             return;
         }
         AdsNotAvailable();
-        RequestRewardedAdOnSkipLevel(false, false);
+        request(false, false);
     }
 
     public void RequestRewardedAdForHint(bool toShowRevive3XRewardAds, bool isSubscribed) =>
