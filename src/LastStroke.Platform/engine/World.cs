@@ -37,6 +37,9 @@ internal sealed class World
 
     public int liveCoroutines => _coroutines.Count;
 
+    /// <summary>True while the engine runs a frame (set by the frame loop).</summary>
+    public bool inFrame { get; set; }
+
     [Flags]
     private enum Overrides
     {
@@ -199,6 +202,8 @@ internal sealed class World
             co.Stop();
             return co;
         }
+        // Whatever part of the frame starts it, a routine waits for the next frame: its delays count from there.
+        co.startFrame = inFrame ? Time.frameCount : -1;
         _coroutines.Add(co);
         StepCoroutine(co, firstStep: true);
         return co;
@@ -219,7 +224,7 @@ internal sealed class World
         _coroutineSnapshot.AddRange(_coroutines);
         foreach (var co in _coroutineSnapshot)
         {
-            if (!co.isDone)
+            if (!co.isDone && co.startFrame != Time.frameCount)
                 StepCoroutine(co, firstStep: false);
         }
         _coroutines.RemoveAll(static c => c.isDone);
