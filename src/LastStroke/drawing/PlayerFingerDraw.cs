@@ -75,11 +75,7 @@ public sealed class PlayerFingerDraw : Component
 
     public IEnumerator CoClearAll()
     {
-        // Started from the finger events, before the frame's routines run: a plain yield would resume this frame.
-        var liftFrame = Time.frameCount;
-        do
-            yield return null;
-        while (Time.frameCount == liftFrame);
+        yield return null;
         onClearDraw?.Invoke(this, null!);
     }
 }
