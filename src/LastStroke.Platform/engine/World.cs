@@ -60,6 +60,12 @@ internal sealed class World
 
     public int RootIndex(SceneObject obj) => _roots.IndexOf(obj);
 
+    public void MoveRootToEnd(SceneObject obj)
+    {
+        if (_roots.Remove(obj))
+            _roots.Add(obj);
+    }
+
     public void BeginBatch() => _batchDepth++;
 
     public void EndBatch()
