@@ -6,7 +6,8 @@ namespace LastStroke.Recognition;
 
 /// <summary>
 /// Captures the pointer path while the player draws and, on release, recognizes it against the level's
-/// templates, reporting the result through the process-wide <see cref="OnRecognition"/>.
+/// templates, reporting the result through the process-wide <see cref="OnRecognition"/>. A press that began
+/// over the interface is not captured.
 /// </summary>
 public sealed class GestureRecognizerInGame : Component
 {
@@ -50,6 +51,7 @@ public sealed class GestureRecognizerInGame : Component
     private System.Drawing.RectangleF? _levelLimit;
     private int _samples;
     private int _samplesInside;
+    private bool strokeOverGui;
 
     public static event GestureEvent? OnRecognition;
 
@@ -111,6 +113,9 @@ public sealed class GestureRecognizerInGame : Component
     {
         if (!isEnabled)
             return;
+        // A press on a button or a panel is no stroke: nothing of it is captured or recognized.
+        if (Input.GetMouseButtonDown(0))
+            strokeOverGui = TouchInput.IsOverGui(new Vector2(Input.mousePosition.X, Input.mousePosition.Y));
         if (Utility.IsTouchDevice())
         {
             if (Input.touchCount > 0)
@@ -121,10 +126,15 @@ public sealed class GestureRecognizerInGame : Component
             virtualKeyPosition = new Vector3(Input.mousePosition.X, Input.mousePosition.Y, 0);
         }
 
-        if (Input.GetMouseButton(0))
+        if (Input.GetMouseButton(0) && !strokeOverGui)
             CaptureFrame(new Vector2(virtualKeyPosition.X, virtualKeyPosition.Y));
         if (Input.GetMouseButtonUp(0))
-            EndStroke();
+        {
+            if (strokeOverGui)
+                ClearGesture();
+            else
+                EndStroke();
+        }
     }
 
     /// <summary>One frame of a held pointer at <paramref name="screenPoint"/> (screen pixels), under the limit rules.</summary>
