@@ -12,7 +12,7 @@ public static class Prefs
 {
     private static readonly Dictionary<string, int> Ints = [];
     private static readonly Dictionary<string, string> Strings = [];
-    private static readonly TimeSpan RetryInterval = TimeSpan.FromSeconds(5);
+    private static readonly TimeSpan DefaultRetryInterval = TimeSpan.FromSeconds(5);
     private static string? _path;
     private static bool _readOnly;
     private static bool _failing;
@@ -20,6 +20,9 @@ public static class Prefs
     private static DateTime _lastAttempt;
 
     public const string FileName = "prefs.json";
+
+    /// <summary>How often a refused write is tried again while nothing new is written.</summary>
+    internal static TimeSpan retryInterval { get; set; } = DefaultRetryInterval;
 
     /// <summary>When false, writes stay in memory until <see cref="Save"/> (benchmarks).</summary>
     public static bool writeThrough { get; set; } = true;
@@ -85,6 +88,7 @@ public static class Prefs
         _failing = false;
         _batchDepth = 0;
         _readOnly = readOnly;
+        retryInterval = DefaultRetryInterval;
         _path = Path.Combine(folder, FileName);
         if (!readOnly)
             AtomicFile.RemoveLeftovers(_path);
@@ -141,7 +145,7 @@ public static class Prefs
     /// <summary>Tries a refused write again, at most every few seconds; the frame loop calls it.</summary>
     internal static void RetryIfFailing()
     {
-        if (_failing && hasUnsavedChanges && writeThrough && DateTime.UtcNow - _lastAttempt >= RetryInterval)
+        if (_failing && hasUnsavedChanges && writeThrough && DateTime.UtcNow - _lastAttempt >= retryInterval)
             Save();
     }
 
