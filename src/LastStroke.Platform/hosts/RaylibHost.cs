@@ -54,6 +54,8 @@ public sealed class RaylibHost : IGameHost
         if (!Raylib.IsWindowReady())
             throw new NoDisplayException("No window can be opened: the window library failed to start. Run under a display (for example with xvfb-run -a), or without a window with --headless.");
         Raylib.SetWindowMinSize(options.minWindowWidth, options.minWindowHeight);
+        if (options.iconSvgPath != null)
+            WindowIcon.Apply(options.iconSvgPath);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
         Restore(saved, desktop);
