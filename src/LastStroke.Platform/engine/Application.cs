@@ -60,6 +60,7 @@ public static class Application
         forceOffline = false;
         networkProbe = ProbeNetwork;
         platform = DetectPlatform();
+        version = BuildVersion;
     }
 
     /// <summary>Opens an http or https address in the system browser; anything else is refused.</summary>

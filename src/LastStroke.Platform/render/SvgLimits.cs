@@ -23,25 +23,21 @@ public static class SvgLimits
         return File.ReadAllText(file);
     }
 
-    /// <summary>Throws <see cref="InvalidDataException"/> when the text is over the size or the nesting limit.</summary>
+    /// <summary>
+    /// Throws <see cref="InvalidDataException"/> when the text is over the size or the nesting limit, and
+    /// <see cref="XmlException"/> when it is not XML.
+    /// </summary>
     public static void Check(string svgText)
     {
         ArgumentNullException.ThrowIfNull(svgText);
         if (svgText.Length > MaxBytes)
             throw new InvalidDataException($"The picture is {svgText.Length} characters; at most {MaxBytes} are read.");
         var settings = new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null, MaxCharactersInDocument = MaxBytes };
-        try
+        using var reader = XmlReader.Create(new StringReader(svgText), settings);
+        while (reader.Read())
         {
-            using var reader = XmlReader.Create(new StringReader(svgText), settings);
-            while (reader.Read())
-            {
-                if (reader.NodeType == XmlNodeType.Element && reader.Depth >= MaxDepth)
-                    throw new InvalidDataException($"The picture nests elements more than {MaxDepth} deep.");
-            }
-        }
-        catch (XmlException e)
-        {
-            throw new InvalidDataException("The picture is not well-formed XML: " + e.Message, e);
+            if (reader.NodeType == XmlNodeType.Element && reader.Depth >= MaxDepth)
+                throw new InvalidDataException($"The picture nests elements more than {MaxDepth} deep.");
         }
     }
 }
