@@ -55,6 +55,26 @@ public class GestureLibrary
 
     public IReadOnlyList<Gesture> Library => library;
 
+    /// <summary>The level's own judging settings stored in the file (none when it carries none).</summary>
+    public LevelJudging Judging => LevelJudging.From(gestureLibrary);
+
+    /// <summary>Stores the level's judging settings in the document and the persistent copy; false when that fails.</summary>
+    public bool SetJudging(LevelJudging judging)
+    {
+        try
+        {
+            var document = gestureLibrary ?? throw new InvalidOperationException(libraryName + " has no document to write to");
+            judging.WriteTo(document);
+            FileTools.Write(persistentLibraryPath, LibraryXml.Serialize(document));
+            return true;
+        }
+        catch (Exception e)
+        {
+            Log.Message(e.Message);
+            return false;
+        }
+    }
+
     public static string GetResourcesPath(string fileName) =>
         Path.Combine(Path.Combine(Application.dataPath, "Resources/" + GestureFolderName), fileName);
 
