@@ -64,6 +64,8 @@ public sealed class PlayScreenHabitsTests
             // The skip ad is watched to its reward, then closed.
             game.host.RunSeconds(0.8f);
             game.CloseAd();
+            // The reward reaches the screen from the ad network's thread; from then on the level is being left.
+            Assert.True(game.WaitFor(() => c.leavingLevel));
         }
         // Whatever else the player reaches for before the level goes.
         foreach (var other in new[] { "HintBtn", "HomeBtn", "SkipLevelBtn", "NextLevelBtn" })
