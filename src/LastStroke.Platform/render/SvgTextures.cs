@@ -28,8 +28,12 @@ public static class SvgTextures
     public static Texture? LoadSized(string path, int heightPixels) =>
         Resources.Load(path, heightPixels.ToString(System.Globalization.CultureInfo.InvariantCulture), file =>
             file.EndsWith(".svg", StringComparison.OrdinalIgnoreCase)
-                ? Rasterize(ParseSvg(SvgLimits.ReadFile(file)), Path.GetFileNameWithoutExtension(file), 0, heightPixels)
+                ? Rasterize(ParseSvg(SvgLimits.ReadFile(file)), Path.GetFileNameWithoutExtension(file), 0, bounds => heightPixels / bounds.Height)
                 : FromPng(File.ReadAllBytes(file), Path.GetFileNameWithoutExtension(file)), ".svg", ".png");
+
+    /// <summary>Rasterises SVG text so that its longer side is <paramref name="pixels"/> long.</summary>
+    public static Texture FromSvgFitted(string svgText, string name, int pixels) =>
+        Rasterize(ParseSvg(svgText), name, 0, bounds => pixels / Math.Max(bounds.Width, bounds.Height));
 
     /// <summary>The view box's width and height of an SVG file, read from its root element alone; null without one.</summary>
     public static (float width, float height)? ViewBoxSize(string file)
@@ -130,16 +134,16 @@ public static class SvgTextures
     private static List<XElement> TopLevelGroups(XDocument doc) =>
         doc.Root!.Elements().Where(e => e.Name == SvgNs + "g" || e.Name == "g").ToList();
 
-    /// <summary>Draws the document at <paramref name="scale"/> pixels per unit, or <paramref name="fitHeight"/> pixels tall when that is above 0.</summary>
-    private static Texture Rasterize(XDocument doc, string name, float scale, int fitHeight = 0)
+    /// <summary>Draws the document at <paramref name="scale"/> pixels per unit, or at the scale <paramref name="scaleFor"/> gives for its bounds.</summary>
+    private static Texture Rasterize(XDocument doc, string name, float scale, Func<SKRect, float>? scaleFor = null)
     {
         using var svg = new SKSvg();
         // Straight from the parsed tree: no second pass over the text.
         using var reader = doc.CreateReader();
         var picture = svg.Load(reader) ?? throw new FormatException($"SVG could not be drawn: {name}");
         var bounds = picture.CullRect;
-        if (fitHeight > 0 && bounds.Height > 0)
-            scale = fitHeight / bounds.Height;
+        if (scaleFor != null)
+            scale = scaleFor(bounds);
         if (!(scale > 0) || !float.IsFinite(scale))
             scale = 1;
         var width = Math.Max(1, (int)MathF.Ceiling(bounds.Width * scale));

@@ -89,6 +89,8 @@ public class SvgTexturesTests
             Assert.Equal((400, 200), (large!.width, large.height));
             Assert.Same(small, SvgTextures.LoadSized("Wide", 25));
             Assert.Equal((100f, 50f), SvgTextures.ViewBoxSize(Path.Combine(root, "Wide.svg")));
+            var icon = SvgTextures.FromSvgFitted(TwoGroups, "icon", 128);
+            Assert.Equal((128, 64), (icon.width, icon.height));
             Assert.Null(SvgTextures.LoadSized("Missing", 25));
         }
         finally
