@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Threading;
+using Xunit.Abstractions;
 using LastStroke.Core;
 using LastStroke.Platform.Engine;
 
