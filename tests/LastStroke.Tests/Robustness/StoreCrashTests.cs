@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using System.Threading;
-using Xunit.Abstractions;
 using LastStroke.Core;
 using LastStroke.Platform.Engine;
+using Xunit.Abstractions;
 
 namespace LastStroke.Tests.Robustness;
 
