@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Reflection;
 
@@ -58,6 +59,12 @@ internal sealed class World
     public void RemoveRoot(SceneObject obj) => _roots.Remove(obj);
 
     public int RootIndex(SceneObject obj) => _roots.IndexOf(obj);
+
+    public void MoveRootToEnd(SceneObject obj)
+    {
+        if (_roots.Remove(obj))
+            _roots.Add(obj);
+    }
 
     public void BeginBatch() => _batchDepth++;
 
@@ -132,7 +139,10 @@ internal sealed class World
         _pendingStart.Add(c);
     }
 
-    private static Overrides OverridesOf(Type type)
+    private const DynamicallyAccessedMemberTypes CallbackMembers =
+        DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
+    private static Overrides OverridesOf([DynamicallyAccessedMembers(CallbackMembers)] Type type)
     {
         lock (OverrideCache)
         {
@@ -150,7 +160,7 @@ internal sealed class World
         }
     }
 
-    private static bool Declares(Type type, string method) =>
+    private static bool Declares([DynamicallyAccessedMembers(CallbackMembers)] Type type, string method) =>
         type.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes)?.DeclaringType != typeof(Component);
 
     public void RunStarts()
