@@ -16,13 +16,15 @@ public sealed class MultiStroke
     /// Resamples first and centres on the resampled points, so the result is the same cloud however
     /// unevenly the strokes were captured. A cloud that is already normalised (as a library file stores it)
     /// is kept as it is: resampling resampled points would move them along the strokes, and a template
-    /// read back must compare like the one recorded.
+    /// read back must compare like the one recorded. So is a cloud with a coordinate that is not a finite
+    /// number: normalising would turn it into finite points that mean nothing, kept as given it matches
+    /// nothing and no library writes it.
     /// </summary>
     public MultiStroke(MultiStrokePoint[] points, string name)
     {
         Name = name;
         Points = points;
-        if (IsNormalised(points))
+        if (IsNormalised(points) || !Array.TrueForAll(points, p => float.IsFinite(p.Point.X) && float.IsFinite(p.Point.Y)))
         {
             Points = [.. points];
             return;
