@@ -18,7 +18,7 @@ public class DrawDotLibrary : GestureLibrary
 
     public override void LoadLibrary()
     {
-        foreach (var (points, name, entry) in ReadTemplates(FileTools.Read(persistentLibraryPath)))
+        foreach (var (points, name, entry) in ReadTemplates(ReadLibraryText()))
         {
             var gesture = new Gesture(points, true);
             if (TemplateCheck.CheckNormalised(gesture) is { } fault)
