@@ -38,6 +38,9 @@ public sealed class GameSettings
     public int? screenshotFrame { get; private init; }
     public string? inputScript { get; private init; }
 
+    /// <summary>Screenshots keep the pixels as drawn in the window (default: the 540 x 960 game screen).</summary>
+    public bool screenshotNative { get; private init; }
+
     /// <summary>The ads in use: production ones in a release build, test ones otherwise.</summary>
     public AdIds ads => adsRelease ? adsProduction : adsTest;
 
@@ -79,6 +82,7 @@ public sealed class GameSettings
             screenshot = Optional(config, SettingKeys.Screenshot),
             screenshotFrame = Whole(config, SettingKeys.ScreenshotFrame, 0),
             inputScript = Optional(config, SettingKeys.InputScript),
+            screenshotNative = Flag(config, SettingKeys.ScreenshotNative),
         };
     }
 

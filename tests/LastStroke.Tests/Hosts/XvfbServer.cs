@@ -22,7 +22,7 @@ internal sealed class XvfbServer : IDisposable
             .Select(dir => Path.Combine(dir, "Xvfb"))
             .FirstOrDefault(File.Exists);
 
-    public static XvfbServer Start()
+    public static XvfbServer Start(string screen = "1280x1024x24")
     {
         var exe = FindExecutable() ?? throw new InvalidOperationException("Xvfb is not on PATH");
         for (var n = 90 + Random.Shared.Next(50); n < 1000; n++)
@@ -34,7 +34,7 @@ internal sealed class XvfbServer : IDisposable
             if (File.Exists(socket))
                 continue;
             var info = new ProcessStartInfo(exe) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var arg in new[] { $":{n}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" })
+            foreach (var arg in new[] { $":{n}", "-screen", "0", screen, "-nolisten", "tcp" })
                 info.ArgumentList.Add(arg);
             var process = Process.Start(info)!;
             process.BeginErrorReadLine();
