@@ -24,6 +24,7 @@ public static class UIEventSystem
     {
         _hovered = _pressed = null;
         focused = null;
+        DefaultButton.Reset();
         TouchInput.overGuiTest = IsPointerOverUI;
         engine.AddSystem(FramePhase.PreUpdate, Process);
     }

@@ -36,7 +36,8 @@ public static class HomeScene
         HomeArt.Label("Title", canvas.transform, HomeArt.Top, new Vector2(0, -590), new Vector2(1000, 150), "LastStroke", 124, HomeArt.Ink, bold: true);
         HomeArt.Label("Tagline", canvas.transform, HomeArt.Top, new Vector2(0, -735), new Vector2(1000, 70), "Draw the missing part in one stroke", 44, HomeArt.SoftInk);
 
-        HomeArt.RoundButton("PlayButton", canvas.transform, HomeArt.Center, new Vector2(0, -120), 380, HomeArt.Coral, "play", home.PlayBtnClick);
+        HomeArt.RoundButton("PlayButton", canvas.transform, HomeArt.Center, new Vector2(0, -120), 380, HomeArt.Coral, "play", home.PlayBtnClick)
+            .sceneObject.AddComponent<DefaultButton>();
         var caption = HomeArt.Label("PlayCaption", canvas.transform, HomeArt.Center, new Vector2(0, -390), new Vector2(600, 80), "", 52, HomeArt.Ink, bold: true);
         canvas.sceneObject.AddComponent<PlayCaption>().label = caption;
 
@@ -52,7 +53,19 @@ public static class HomeScene
         home.appUpdatepanel = UpdatePanel(canvas.transform);
         share.shareCard = ShareCardPanel(canvas.transform);
         home.adsLoadingPanel = AdsLoadingPanel(canvas.transform);
+
+        var closer = home.sceneObject.AddComponent<HomePanelCloser>();
+        closer.Add(home.LevelPanel, static () => true, home.CloseLevelPanel);
+        closer.Add(home.SettingPanel, static () => true, home.CloseSettingPanel);
+        closer.Add(home.appUpdatepanel, () => UpdatePanelIsSoft(home.appUpdatepanel), home.laterBtnOnUpdatePanel);
+        closer.Add(share.shareCard?.sceneObject, static () => true, () => share.shareCard?.Close());
+        closer.Add(home.adsLoadingPanel, static () => false, static () => { });
     }
+
+    // Only the soft update can be put off; the hard one has no way round it.
+    private static bool UpdatePanelIsSoft(SceneObject? panel) =>
+        panel is { transform.childCount: > 0 } && panel.transform.GetChild(0) is { childCount: > 2 } content
+        && content.GetChild(2).sceneObject.activeSelf && !content.GetChild(1).sceneObject.activeSelf;
 
     private static void CreateSoundService()
     {
@@ -136,7 +149,8 @@ public static class HomeScene
         LinkButton(links.transform, "SettingsShareButton", -270, HomeArt.Mint, "share", "Share", home.ShareBtnClk);
         LinkButton(links.transform, "SettingsPrivacyButton", 0, HomeArt.Slate, "privacy", "Privacy", home.PrivacyBtnClk);
         LinkButton(links.transform, "SettingsRateButton", 270, HomeArt.Gold, "star", "Rate us", home.OnRateUsBtnClick);
-        HomeArt.PillButton("CloseButton", card.transform, HomeArt.Bottom, new Vector2(0, 70), new Vector2(420, 120), HomeArt.Coral, "Close", home.CloseSettingPanel, "close");
+        HomeArt.PillButton("CloseButton", card.transform, HomeArt.Bottom, new Vector2(0, 70), new Vector2(420, 120), HomeArt.Coral, "Close", home.CloseSettingPanel, "close")
+            .sceneObject.AddComponent<DefaultButton>();
         return panel.sceneObject;
     }
 
@@ -184,9 +198,11 @@ public static class HomeScene
         HomeArt.Label("Title", title.transform, HomeArt.Bottom, new Vector2(0, 10), new Vector2(840, 100), "Update available", 64, HomeArt.Ink, bold: true);
 
         var hard = HomeArt.Rect("HardUpdate", card.transform, HomeArt.Bottom, new Vector2(0, 60), new Vector2(840, 130));
-        HomeArt.PillButton("UpdateButton", hard.transform, HomeArt.Center, Vector2.Zero, new Vector2(480, 120), HomeArt.Coral, "Update", null, "update");
+        HomeArt.PillButton("UpdateButton", hard.transform, HomeArt.Center, Vector2.Zero, new Vector2(480, 120), HomeArt.Coral, "Update", null, "update")
+            .sceneObject.AddComponent<DefaultButton>();
         var soft = HomeArt.Rect("SoftUpdate", card.transform, HomeArt.Bottom, new Vector2(0, 60), new Vector2(840, 130));
-        HomeArt.PillButton("UpdateButton", soft.transform, HomeArt.Center, new Vector2(-200, 0), new Vector2(380, 120), HomeArt.Coral, "Update", null, "update");
+        HomeArt.PillButton("UpdateButton", soft.transform, HomeArt.Center, new Vector2(-200, 0), new Vector2(380, 120), HomeArt.Coral, "Update", null, "update")
+            .sceneObject.AddComponent<DefaultButton>();
         HomeArt.PillButton("LaterButton", soft.transform, HomeArt.Center, new Vector2(200, 0), new Vector2(380, 120), HomeArt.SoftInk, "Later", null);
         HomeArt.Label("Message", card.transform, HomeArt.Center, new Vector2(0, 0), new Vector2(780, 300), "", 44, HomeArt.SoftInk);
         panel.sceneObject.SetActive(false);
@@ -204,7 +220,8 @@ public static class HomeScene
         var shareCard = panel.sceneObject.AddComponent<ShareCard>();
         shareCard.picture = picture;
         shareCard.message = message;
-        HomeArt.PillButton("CloseButton", card.transform, HomeArt.Bottom, new Vector2(0, 60), new Vector2(420, 120), HomeArt.Coral, "Close", shareCard.Close, "close");
+        HomeArt.PillButton("CloseButton", card.transform, HomeArt.Bottom, new Vector2(0, 60), new Vector2(420, 120), HomeArt.Coral, "Close", shareCard.Close, "close")
+            .sceneObject.AddComponent<DefaultButton>();
         panel.sceneObject.SetActive(false);
         return shareCard;
     }
