@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Reflection;
 
 namespace LastStroke.Platform.Engine;
 
@@ -12,7 +13,12 @@ public static class Application
     public static string temporaryCachePath => _folders.temporaryCachePath;
     public static string resourcesPath => _folders.resourcesPath;
 
-    public static string version { get; set; } = "1.0";
+    /// <summary>The build's version (one property for the whole solution), as the update check compares it.</summary>
+    public static string version { get; set; } = BuildVersion;
+
+    /// <summary>The version this build was made with.</summary>
+    public static string BuildVersion =>
+        typeof(Application).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0.0";
 
     public static RuntimePlatform platform { get; set; } = DetectPlatform();
 

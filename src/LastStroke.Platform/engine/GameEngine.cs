@@ -68,6 +68,19 @@ public sealed class GameEngine : IDisposable
             return;
         unscaledDelta = float.IsFinite(unscaledDelta) && unscaledDelta > 0 ? unscaledDelta : 0;
         Application.quitRequested = _requestQuit;
+        _world.inFrame = true;
+        try
+        {
+            RunFrameParts(unscaledDelta, input);
+        }
+        finally
+        {
+            _world.inFrame = false;
+        }
+    }
+
+    private void RunFrameParts(float unscaledDelta, InputState input)
+    {
         Input.BeginFrame(input);
         Time.unscaledDeltaTime = unscaledDelta;
         Time.deltaTime = unscaledDelta * Time.timeScale;

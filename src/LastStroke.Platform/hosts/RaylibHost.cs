@@ -59,6 +59,8 @@ public sealed class RaylibHost : IGameHost
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("Could not open a window: is there a display?");
         Raylib.SetWindowMinSize(options.minWindowWidth, options.minWindowHeight);
+        if (options.iconSvgPath != null)
+            WindowIcon.Apply(options.iconSvgPath);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
         if (saved != null && saved.IsVisibleOn(Monitors()))

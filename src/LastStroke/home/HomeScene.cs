@@ -59,7 +59,7 @@ public static class HomeScene
         closer.Add(home.SettingPanel, static () => true, home.CloseSettingPanel);
         closer.Add(home.appUpdatepanel, () => UpdatePanelIsSoft(home.appUpdatepanel), home.laterBtnOnUpdatePanel);
         closer.Add(share.shareCard?.sceneObject, static () => true, () => share.shareCard?.Close());
-        closer.Add(home.adsLoadingPanel, static () => false, static () => { });
+        closer.overlay = home.adsLoadingPanel;
     }
 
     // Only the soft update can be put off; the hard one has no way round it.

@@ -26,6 +26,9 @@ public sealed partial class GameDrawController
 
     public void NextLevelBtnClk()
     {
+        // One press, one level: a second press (or a skip reward) before the reload does nothing.
+        if (!BeginLeaving())
+            return;
         var home = HomeUIScript.instance;
         if (home?.bannerAd != null)
             home.DestroyBannerAd();
@@ -61,6 +64,8 @@ public sealed partial class GameDrawController
 
     public void SkipLevelBtnClk()
     {
+        if (leavingLevel)
+            return;
         SoundManager.Play(SoundManager.BtnClick);
         if (!online)
         {
@@ -77,14 +82,18 @@ public sealed partial class GameDrawController
 
     public void HomeBtnClk()
     {
+        if (leavingLevel || panels.IsTop(quitPanel))
+            return;
         SoundManager.Play(SoundManager.BtnClick);
-        quitPanel?.SetActive(true);
+        panels.Open(quitPanel);
         SoundManager.Play(SoundManager.Panel);
         HideObjWhilePanelOpen();
     }
 
     public void QuitYes()
     {
+        if (!BeginLeaving())
+            return;
         SoundManager.Play(SoundManager.BtnClick);
         if (!online)
         {
@@ -103,8 +112,10 @@ public sealed partial class GameDrawController
 
     public void QuitNo()
     {
+        if (leavingLevel || quitPanel is not { activeSelf: true })
+            return;
         SoundManager.Play(SoundManager.BtnClick);
-        quitPanel?.SetActive(false);
+        panels.Close(quitPanel);
         if (gameState != GameState.Won)
             ShowObjWhenPanelClose();
     }

@@ -39,6 +39,9 @@ public sealed partial class GameDrawController : Component
     public SceneObject? quitPanel;
     public SceneObject? HintPanel;
     public SceneObject? adsLoadingPanel;
+
+    /// <summary>An invisible cover over the whole interface, shown once the level is being left.</summary>
+    public SceneObject? inputBlocker;
     public SceneObject? WinnerVFX;
     public SceneObject? WinnerAnimation;
     public Text? LevelText;
@@ -64,6 +67,12 @@ public sealed partial class GameDrawController : Component
 
     public float ScoreRequired => ResourceManager.GESTURE_SCORE_REQUIRED_DEFAULT;
 
+    /// <summary>The panels open over the level, newest on top; the level stays hidden while any is open.</summary>
+    public PanelStack panels { get; } = new();
+
+    /// <summary>Set by the first way out (next level, skip, quit): from then on the screen takes no more input.</summary>
+    public bool leavingLevel { get; private set; }
+
     /// <summary>True when the level's picture and both libraries loaded.</summary>
     public bool levelLoaded { get; private set; }
 
@@ -77,6 +86,8 @@ public sealed partial class GameDrawController : Component
 
     protected override void Start()
     {
+        panels.AddOverlay(adsLoadingPanel);
+        panels.AddOverlay(inputBlocker);
         // Ads are requested only online; without a home controller or an ad network the requests do nothing.
         if (online)
         {
@@ -131,9 +142,10 @@ public sealed partial class GameDrawController : Component
     protected override void Update()
     {
         // Once per press: a held key would otherwise reopen the confirmation (and queue an ad) every frame.
-        if (!Input.GetKeyDown(KeyCode.Escape))
+        if (!Input.GetKeyDown(KeyCode.Escape) || leavingLevel)
             return;
-        if (quitPanel is { activeSelf: true })
+        // Escape again (with the confirmation on top) answers it with No and uncovers the panel beneath.
+        if (panels.IsTop(quitPanel))
         {
             QuitNo();
             return;
@@ -174,6 +186,8 @@ public sealed partial class GameDrawController : Component
 
     public void OnDrawRecognition(float score)
     {
+        if (!takesStrokes)
+            return;
         SoundManager.Play(SoundManager.PencilPickUp);
         Log.Message("score = " + score.ToString(CultureInfo.CurrentCulture));
         if (score >= ScoreRequired && gameState == GameState.Playing)
@@ -185,7 +199,7 @@ public sealed partial class GameDrawController : Component
 
     public void OnGestureRecognition(Result r)
     {
-        if (gameState == GameState.Playing && r.Score >= ScoreRequired)
+        if (takesStrokes && gameState == GameState.Playing && r.Score >= ScoreRequired)
             Win();
     }
 
@@ -235,6 +249,9 @@ public sealed partial class GameDrawController : Component
 
     public void ShowObjWhenPanelClose()
     {
+        // Another panel is still open: the level stays hidden until the last one closes.
+        if (panels.anyOpen)
+            return;
         // A level that could not be loaded stays behind its message.
         if (levelLoaded)
             LevelObject()?.SetActive(true);
@@ -242,6 +259,20 @@ public sealed partial class GameDrawController : Component
             TryLoad("the dot path", () => drawDotStageSetup?.ReadGestureValues(pictureName));
         if (gameState == GameState.Won)
             dragGuide?.HideDragGuide();
+    }
+
+    /// <summary>Strokes count only while the level is in view: no panel open and the level not being left.</summary>
+    private bool takesStrokes => !panels.anyOpen && !leavingLevel;
+
+    /// <summary>Starts leaving the level; false when a way out has already been taken.</summary>
+    private bool BeginLeaving()
+    {
+        if (leavingLevel)
+            return false;
+        leavingLevel = true;
+        inputBlocker?.transform.SetAsLastSibling();
+        inputBlocker?.SetActive(true);
+        return true;
     }
 
     private static void RevealPicture(SceneObject level, LevelDetail detail)

@@ -256,6 +256,11 @@ public static class MainGameScene
 
         c.adsLoadingPanel = PlayUi.Panel(ui, "AdsLoadingPanel", new Vector2(700, 260), "", "");
         PlayUi.Label(c.adsLoadingPanel.transform.GetChild(0), "Text", "Loading ad...", 60, PlayUi.Ink, centre, Vector2.Zero, new Vector2(660, 220), bold: true);
+
+        var blocker = PlayUi.Stretch(ui, "InputBlocker").sceneObject.AddComponent<Image>();
+        blocker.color = Color.clear;
+        blocker.sceneObject.SetActive(false);
+        c.inputBlocker = blocker.sceneObject;
     }
 
     private static void PanelButtons(SceneObject panel, string yes, Action? onYes, string no, Action? onNo)

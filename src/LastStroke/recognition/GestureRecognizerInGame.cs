@@ -6,7 +6,8 @@ namespace LastStroke.Recognition;
 
 /// <summary>
 /// Captures the pointer path while the player draws and, on release, recognizes it against the level's
-/// templates, reporting the result through the process-wide <see cref="OnRecognition"/>.
+/// templates, reporting the result through the process-wide <see cref="OnRecognition"/>. A press that began
+/// over the interface is not captured.
 /// </summary>
 public sealed class GestureRecognizerInGame : Component
 {
@@ -31,6 +32,7 @@ public sealed class GestureRecognizerInGame : Component
     private GestureLibrary? gl;
     private Gesture? gesture;
     private Result? result;
+    private bool strokeOverGui;
 
     public static event GestureEvent? OnRecognition;
 
@@ -73,6 +75,9 @@ public sealed class GestureRecognizerInGame : Component
     {
         if (!isEnabled)
             return;
+        // A press on a button or a panel is no stroke: nothing of it is captured or recognized.
+        if (Input.GetMouseButtonDown(0))
+            strokeOverGui = TouchInput.IsOverGui(new Vector2(Input.mousePosition.X, Input.mousePosition.Y));
         if (Utility.IsTouchDevice())
         {
             if (Input.touchCount > 0)
@@ -83,7 +88,7 @@ public sealed class GestureRecognizerInGame : Component
             virtualKeyPosition = new Vector3(Input.mousePosition.X, Input.mousePosition.Y, 0);
         }
 
-        if (Input.GetMouseButton(0))
+        if (Input.GetMouseButton(0) && !strokeOverGui)
         {
             switch (gestureLimitType)
             {
@@ -103,7 +108,7 @@ public sealed class GestureRecognizerInGame : Component
 
         if (Input.GetMouseButtonUp(0))
         {
-            if (points.Count > minimumPointsToRecognize)
+            if (!strokeOverGui && points.Count > minimumPointsToRecognize)
                 Recognize();
             ClearGesture();
         }

@@ -41,6 +41,9 @@ public sealed class GameSettings
     /// <summary>Screenshots keep the pixels as drawn in the window (default: the 540 x 960 game screen).</summary>
     public bool screenshotNative { get; private init; }
 
+    /// <summary>Print the version and exit.</summary>
+    public bool showVersion { get; private init; }
+
     /// <summary>The ads in use: production ones in a release build, test ones otherwise.</summary>
     public AdIds ads => adsRelease ? adsProduction : adsTest;
 
@@ -83,6 +86,7 @@ public sealed class GameSettings
             screenshotFrame = Whole(config, SettingKeys.ScreenshotFrame, 0),
             inputScript = Optional(config, SettingKeys.InputScript),
             screenshotNative = Flag(config, SettingKeys.ScreenshotNative),
+            showVersion = Flag(config, SettingKeys.Version),
         };
     }
 
