@@ -139,13 +139,17 @@ public static class HomeScene
 
     private static SceneObject SettingsPanel(Transform canvas, HomeUIScript home)
     {
-        var (panel, card) = HomeArt.Panel("SettingPanel", canvas, new Vector2(920, 1180));
+        var (panel, card) = HomeArt.Panel("SettingPanel", canvas, new Vector2(920, 1500));
         HomeArt.Label("Title", card.transform, HomeArt.Top, new Vector2(0, -70), new Vector2(800, 120), "Settings", 72, HomeArt.Ink, bold: true);
-        SettingRow(card.transform, -230, "sound", HomeArt.Blue, "Sound effects", "SE", ToggleController.SEToggle);
-        SettingRow(card.transform, -390, "music", HomeArt.Violet, "Music", "Music", ToggleController.MusicToggle);
-        SettingRow(card.transform, -550, "vibration", HomeArt.Mint, "Vibration", "Vibrate", ToggleController.VibrateToggle);
+        SettingRow(card.transform, -200, "sound", HomeArt.Blue, "Sound effects", "SE", ToggleController.SEToggle);
+        VolumeRow(card.transform, -310, "EffectsVolume", ResourceManager.SOUND_EFFECT_VOLUME);
+        SettingRow(card.transform, -430, "music", HomeArt.Violet, "Music", "Music", ToggleController.MusicToggle);
+        VolumeRow(card.transform, -540, "MusicVolume", ResourceManager.MUSIC_VOLUME);
+        SettingRow(card.transform, -660, "vibration", HomeArt.Mint, "Vibration", "Vibrate", ToggleController.VibrateToggle);
+        SettingRow(card.transform, -800, "pencil", HomeArt.Coral, "Click to draw", "ClickDraw", ToggleController.ClickDrawToggle);
+        HomeArt.Label("ClickDrawNote", card.transform, HomeArt.Top, new Vector2(0, -905), new Vector2(800, 50), "Click to start a stroke, click again to end it", 32, HomeArt.SoftInk);
 
-        var links = HomeArt.Rect("Links", card.transform, HomeArt.Top, new Vector2(0, -760), new Vector2(840, 200));
+        var links = HomeArt.Rect("Links", card.transform, HomeArt.Top, new Vector2(0, -1060), new Vector2(840, 200));
         LinkButton(links.transform, "SettingsShareButton", -270, HomeArt.Mint, "share", "Share", home.ShareBtnClk);
         LinkButton(links.transform, "SettingsPrivacyButton", 0, HomeArt.Slate, "privacy", "Privacy", home.PrivacyBtnClk);
         LinkButton(links.transform, "SettingsRateButton", 270, HomeArt.Gold, "star", "Rate us", home.OnRateUsBtnClick);
@@ -162,6 +166,24 @@ public static class HomeScene
         var label = HomeArt.Label("Caption", row.transform, new Vector2(0, 0.5f), new Vector2(140, 0), new Vector2(400, 100), caption, 50, HomeArt.Ink, TextAnchor.MiddleLeft);
         label.rectTransform!.pivot = new Vector2(0, 0.5f);
         BuildSwitch(row.transform, handlePrefix + "Handle", switchName);
+    }
+
+    // A volume slider under its switch, in line with the switch's caption.
+    private static void VolumeRow(Transform card, float y, string name, string key)
+    {
+        var row = HomeArt.Rect(name + "Row", card, HomeArt.Top, new Vector2(0, y), new Vector2(800, 90));
+        var caption = HomeArt.Label("Caption", row.transform, new Vector2(0, 0.5f), new Vector2(140, 0), new Vector2(200, 70), "Volume", 36, HomeArt.SoftInk, TextAnchor.MiddleLeft);
+        caption.rectTransform!.pivot = new Vector2(0, 0.5f);
+        var track = HomeArt.Box(name, row.transform, new Vector2(1, 0.5f), new Vector2(-36, 0), new Vector2(380, 24), Color.FromHex("#EFE7DA"), 12);
+        track.rectTransform!.pivot = new Vector2(1, 0.5f);
+        track.raycastTarget = true;
+        var fill = HomeArt.Box("Fill", track.transform, new Vector2(0, 0.5f), Vector2.Zero, new Vector2(380, 24), HomeArt.Orange, 12);
+        var knob = HomeArt.Box("Knob", track.transform, new Vector2(0, 0.5f), Vector2.Zero, new Vector2(64, 64), HomeArt.Orange, 32);
+        var slider = track.sceneObject.AddComponent<Slider>();
+        slider.targetGraphic = knob;
+        slider.fill = fill.rectTransform;
+        slider.knob = knob.rectTransform;
+        track.sceneObject.AddComponent<VolumeSetting>().key = key;
     }
 
     // Children: 0 track, 1 "on" icon, 2 "off" icon, 3 the knob (its name ties the switch to its setting).
