@@ -38,6 +38,15 @@ public static class UIEventSystem
         engine.AddSystem(FramePhase.PreUpdate, Process);
     }
 
+    /// <summary>Drops the press in progress: its release clicks nothing (a drag that scrolls a list, say).</summary>
+    public static void CancelPress()
+    {
+        if (_pressed == null)
+            return;
+        _pressed.isPressed = false;
+        _pressed = null;
+    }
+
     /// <summary>True when an active raycast target of an enabled canvas lies under the screen point.</summary>
     public static bool IsPointerOverUI(Vector2 screenPoint) => Raycast(screenPoint) != null;
 

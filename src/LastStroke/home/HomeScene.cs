@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using LastStroke.Core;
 using LastStroke.Platform.Audio;
@@ -90,24 +91,46 @@ public static class HomeScene
     private static SceneObject LevelPanel(Transform canvas, HomeUIScript home)
     {
         var max = HomeSettings.maxLevelInGame;
-        var columns = max <= 12 ? 4 : 5;
-        var cell = columns == 4 ? 190f : 150f;
-        var rows = (max + columns - 1) / columns;
-        var gridHeight = rows * cell + (rows - 1) * 36;
-        var cardHeight = Math.Min(1700, gridHeight + 460);
+        var chapters = Chapters.ForLevels(max);
+        const float cell = 150f;
+        const float cardHeight = 1640f;
+        const float viewTop = 230f;
+        const float viewBottom = 200f;
 
         var (panel, card) = HomeArt.Panel("LevelPanel", canvas, new Vector2(960, cardHeight));
         HomeArt.Label("Title", card.transform, HomeArt.Top, new Vector2(0, -70), new Vector2(800, 120), "Choose a level", 72, HomeArt.Ink, bold: true);
-        var grid = HomeArt.Rect("Grid", card.transform, HomeArt.Top, new Vector2(0, -200), new Vector2(880, gridHeight));
-        var layout = grid.sceneObject.AddComponent<TileGrid>();
-        layout.columns = columns;
+        var done = LevelProgress.CompletedCount(max);
+        HomeArt.Label("Progress", card.transform, HomeArt.Top, new Vector2(0, -165), new Vector2(800, 60),
+            done.ToString(CultureInfo.InvariantCulture) + " / " + max.ToString(CultureInfo.InvariantCulture), 44, HomeArt.SoftInk, bold: true);
+
+        // The clipped view; inside it the headers, the focus ring and the tiles (the grid's children are the tiles alone) move together.
+        var view = HomeArt.Rect("GridView", card.transform, HomeArt.Top, new Vector2(0, -viewTop), new Vector2(920, cardHeight - viewTop - viewBottom));
+        view.pivot = new Vector2(0.5f, 1f);
+        view.sceneObject.AddComponent<RectMask>();
+        var catcher = view.sceneObject.AddComponent<Image>();
+        catcher.color = new Color(1, 1, 1, 0);
+        var headers = HomeArt.Rect("Headers", view.transform, HomeArt.Top, Vector2.Zero, new Vector2(880, 10));
+        // The focus ring lies under the tiles: a rounded plate a little larger than the focused one.
+        var overlay = HomeArt.Rect("Focus", view.transform, HomeArt.Top, Vector2.Zero, new Vector2(880, 10));
+        var grid = HomeArt.Rect("Grid", view.transform, HomeArt.Top, Vector2.Zero, new Vector2(880, 10));
+        var layout = grid.sceneObject.AddComponent<ChapterGrid>();
         layout.cellSize = new Vector2(cell, cell);
-        layout.spacing = new Vector2(36, 36);
+        layout.chapters = chapters;
+        foreach (var chapter in chapters)
+            layout.headers.Add(ChapterHeader(headers.transform, chapter));
+        var ring = HomeArt.Box("FocusRing", overlay.transform, HomeArt.Top, Vector2.Zero, new Vector2(cell + 22, cell + 22), HomeArt.Blue, (cell + 22) * 0.28f);
+        ring.raycastTarget = false;
+        ring.sceneObject.SetActive(false);
+
+        var scroller = view.sceneObject.AddComponent<LevelScroller>();
+        scroller.grid = layout;
+        scroller.contents = [headers, grid, overlay];
+        scroller.ScrollTo(0);
         HomeArt.PillButton("CloseButton", card.transform, HomeArt.Bottom, new Vector2(0, 70), new Vector2(420, 120), HomeArt.Coral, "Close", home.CloseLevelPanel, "close");
 
         // child 1: a hint under the card; child 2: the locked-level notice.
-        HomeArt.Label("Hint", panel.transform, HomeArt.Center, new Vector2(0, Math.Max(-cardHeight / 2 - 260, -905)), new Vector2(900, 70), "Win a level to unlock the next one", 40, Color.white);
-        var notice = HomeArt.Box("LockedNotice", panel.transform, HomeArt.Center, new Vector2(0, cardHeight / 2 + 90), new Vector2(860, 120), HomeArt.Ink, 60);
+        HomeArt.Label("Hint", panel.transform, HomeArt.Center, new Vector2(0, -cardHeight / 2 - 70), new Vector2(900, 70), "Win a level to unlock the next one", 40, Color.white);
+        var notice = HomeArt.Box("LockedNotice", panel.transform, HomeArt.Center, new Vector2(0, cardHeight / 2 - 40), new Vector2(860, 120), HomeArt.Ink, 60);
         HomeArt.Label("Text", notice.transform, HomeArt.Center, Vector2.Zero, new Vector2(820, 110), "Finish the levels before this one to unlock it", 40, Color.white);
         notice.sceneObject.AddComponent<NoticeAnimation>().enabled = false;
         notice.sceneObject.SetActive(false);
@@ -115,9 +138,28 @@ public static class HomeScene
         var manager = grid.sceneObject.AddComponent<HomeLevelManager>();
         manager.ParentPanel = grid.transform;
         manager.levelButtonTemplate = new Prefab("LevelButton", button => BuildLevelTile(button, cell));
+        var keys = grid.sceneObject.AddComponent<LevelGridKeys>();
+        keys.grid = layout;
+        keys.scroller = scroller;
+        keys.levels = manager;
+        keys.focusRing = ring.rectTransform;
         return panel.sceneObject;
     }
 
+    private static RectTransform ChapterHeader(Transform parent, Chapter chapter)
+    {
+        var header = HomeArt.Rect("Chapter" + chapter.number.ToString(CultureInfo.InvariantCulture), parent, HomeArt.Top, Vector2.Zero, new Vector2(880, 100));
+        var title = HomeArt.Label("Title", header.transform, new Vector2(0, 0.5f), Vector2.Zero, new Vector2(640, 90),
+            "Chapter " + chapter.number.ToString(CultureInfo.InvariantCulture) + ": " + chapter.title, 44, HomeArt.Ink, TextAnchor.MiddleLeft, bold: true);
+        title.rectTransform!.pivot = new Vector2(0, 0.5f);
+        var done = Enumerable.Range(chapter.first, chapter.count).Count(LevelProgress.IsCompleted);
+        var count = HomeArt.Label("Count", header.transform, new Vector2(1, 0.5f), Vector2.Zero, new Vector2(220, 90),
+            done.ToString(CultureInfo.InvariantCulture) + " / " + chapter.count.ToString(CultureInfo.InvariantCulture), 38, HomeArt.SoftInk, TextAnchor.MiddleRight);
+        count.rectTransform!.pivot = new Vector2(1, 0.5f);
+        return header;
+    }
+
+    // Children: 0 the number, 1 the lock, 2 the won level's picture, 3 its tick, 4 the "skipped" mark.
     private static void BuildLevelTile(SceneObject button, float cell)
     {
         var rect = button.AddComponent<RectTransform>();
@@ -135,6 +177,14 @@ public static class HomeScene
         text.color = HomeArt.Ink;
         text.raycastTarget = false;
         HomeArt.Icon("Lock", button.transform, "lock", HomeArt.Center, Vector2.Zero, cell * 0.46f).enabled = false;
+        var picture = HomeArt.Box("Picture", button.transform, HomeArt.Center, new Vector2(0, -cell * 0.06f), new Vector2(cell * 0.78f, cell * 0.78f), Color.white);
+        picture.preserveAspect = true;
+        picture.raycastTarget = false;
+        picture.enabled = false;
+        var tick = HomeArt.Icon("Tick", button.transform, "tick", new Vector2(1, 1), new Vector2(-cell * 0.1f, -cell * 0.1f), cell * 0.34f);
+        tick.sceneObject.SetActive(false);
+        var skipped = HomeArt.Label("Skipped", button.transform, HomeArt.Bottom, new Vector2(0, cell * 0.12f), new Vector2(cell, cell * 0.24f), "skipped", cell * 0.17f, HomeArt.SoftInk, bold: true);
+        skipped.sceneObject.SetActive(false);
     }
 
     private static SceneObject SettingsPanel(Transform canvas, HomeUIScript home)
