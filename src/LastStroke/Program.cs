@@ -32,6 +32,11 @@ public static class Program
             Log.Error(e.Message);
             return 2;
         }
+        catch (NoDisplayException e)
+        {
+            Log.Error(e.Message);
+            return 1;
+        }
         catch (Exception e)
         {
             Log.Error($"LastStroke stopped: {e}");

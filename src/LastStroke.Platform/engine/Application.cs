@@ -39,18 +39,28 @@ public static class Application
 
     public static bool isQuitting { get; internal set; }
 
+    /// <summary>False when another copy of the game holds the persistent folder: this one then writes nothing there.</summary>
+    public static bool ownsPersistentData { get; internal set; } = true;
+
+    /// <summary>What the player should know about saving (another copy running, a disk refusing writes); null when all is well.</summary>
+    public static string? storageNotice =>
+        !ownsPersistentData ? "Another copy of the game is open: this one does not save progress." : Prefs.problem;
+
     internal static Action? quitRequested;
 
     internal static void Configure(AppFolders folders)
     {
         _folders = folders;
-        Directory.CreateDirectory(folders.persistentDataPath);
-        Directory.CreateDirectory(folders.temporaryCachePath);
+        // A folder that cannot be made (read-only disk) is reported by the first write into it.
+        TryCreate(folders.persistentDataPath);
+        TryCreate(folders.temporaryCachePath);
+        ownsPersistentData = true;
         openedUrls.Clear();
         isQuitting = false;
         forceOffline = false;
         networkProbe = ProbeNetwork;
         platform = DetectPlatform();
+        version = BuildVersion;
     }
 
     /// <summary>Opens an http or https address in the system browser; anything else is refused.</summary>
@@ -73,6 +83,18 @@ public static class Application
     }
 
     public static void Quit() => quitRequested?.Invoke();
+
+    private static void TryCreate(string folder)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Could not create {folder}: {e.Message}");
+        }
+    }
 
     private static bool OpenWithSystem(string target)
     {

@@ -22,6 +22,9 @@ public sealed partial class GameDrawController : Component
     private const string LevelHolderName = "LevelHolder";
     private const float WinStepDelay = 2f;
 
+    /// <summary>How long a hint shows the dots and the hand.</summary>
+    public const float HintShowSeconds = 6f;
+
     private static GameDrawController? _instance;
 
     public DragGuide? dragGuide;
@@ -62,6 +65,7 @@ public sealed partial class GameDrawController : Component
     public int maxLevelInGame = 10;
 
     private bool _liveAdsSkipReported;
+    private int _hintShows;
 
     public static GameDrawController? instance => _instance is { isDestroyed: false } && SceneObject.IsAlive(_instance.sceneObject) ? _instance : null;
 
@@ -123,6 +127,8 @@ public sealed partial class GameDrawController : Component
             drawDotStageSetup.onGestureLibraryLoaded += OnGestureLibraryLoaded;
             librariesLoaded &= TryLoad("the dot path", () => drawDotStageSetup.ReadGestureValues(pictureName));
             librariesLoaded &= drawDotStageSetup.dotsInStage.Count > 0;
+            if (gestureRecognizer != null && drawDotStageSetup.dotsInStage.Count > 0)
+                gestureRecognizer.partPath = drawDotStageSetup.dotPath;
         }
         levelLoaded = pictureLoaded && librariesLoaded;
         if (!levelLoaded)
@@ -213,6 +219,23 @@ public sealed partial class GameDrawController : Component
             points[i] = new Vector3(source[i], 0);
         dragGuide?.FollowPath(points);
         isShowingTutorial = true;
+        // The hidden dots show with the hand; a hint shows them for a while only, the tutorial levels until the win.
+        drawDotStageSetup?.SetDotsVisible(true);
+        if (Prefs.GetInt(ResourceManager.LevelID) >= 4)
+        {
+            var shown = ++_hintShows;
+            Timer.Schedule(this, HintShowSeconds, () => EndHint(shown));
+        }
+    }
+
+    private void EndHint(int shown)
+    {
+        // A panel closed meanwhile restarts the hint with a fresh timer; only the latest one ends it.
+        if (shown != _hintShows || !isShowingTutorial)
+            return;
+        dragGuide?.HideDragGuide();
+        drawDotStageSetup?.SetDotsVisible(false);
+        isShowingTutorial = false;
     }
 
     public void Win()
@@ -231,6 +254,10 @@ public sealed partial class GameDrawController : Component
             if (level != null && detail != null)
                 RevealPicture(level, detail);
             skipLevelBtn?.SetActive(false);
+            // Kept at once: closing the window before NEXT LEVEL must not lose the win. The last level unlocks nothing.
+            if (Prefs.GetInt(ResourceManager.SelectLevel) < levelCount)
+                UnlockNextLevel();
+            ShowWonQuitText();
             // The completed picture shows without the path's dots on it.
             drawDotStageSetup?.ToggleDebugDrawRadius(false);
             Timer.Schedule(this, WinStepDelay, WinStepA);

@@ -10,7 +10,7 @@ public sealed class CrispRenderingWindowTests(ITestOutputHelper output)
     public void TheHomeScreenIsAsSharpInALargeWindowAsInASmallOne()
     {
         // A screen of our own: the large window needs more room than a default display has.
-        using var xvfb = XvfbServer.FindExecutable() != null ? XvfbServer.Start("1200x2000x24") : null;
+        using var xvfb = XvfbServer.FindExecutable() != null ? XvfbServer.StartWithScreen("1200x2000x24") : null;
         var display = xvfb?.display ?? Environment.GetEnvironmentVariable("DISPLAY")!;
         var folder = Directory.CreateTempSubdirectory("laststroke-crisp-").FullName;
         try

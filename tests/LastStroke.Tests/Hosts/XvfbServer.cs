@@ -22,7 +22,11 @@ internal sealed class XvfbServer : IDisposable
             .Select(dir => Path.Combine(dir, "Xvfb"))
             .FirstOrDefault(File.Exists);
 
-    public static XvfbServer Start(string screen = "1280x1024x24")
+    /// <summary>Starts a server; <paramref name="options"/> go on its command line (for example "-extension", "GLX").</summary>
+    public static XvfbServer Start(params string[] options) => StartWithScreen("1280x1024x24", options);
+
+    /// <summary>Starts a server whose screen is <paramref name="screen"/> (width x height x depth).</summary>
+    public static XvfbServer StartWithScreen(string screen, params string[] options)
     {
         var exe = FindExecutable() ?? throw new InvalidOperationException("Xvfb is not on PATH");
         for (var n = 90 + Random.Shared.Next(50); n < 1000; n++)
@@ -34,7 +38,8 @@ internal sealed class XvfbServer : IDisposable
             if (File.Exists(socket))
                 continue;
             var info = new ProcessStartInfo(exe) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var arg in new[] { $":{n}", "-screen", "0", screen, "-nolisten", "tcp" })
+            string[] args = [$":{n}", "-screen", "0", screen, "-nolisten", "tcp", .. options];
+            foreach (var arg in args)
                 info.ArgumentList.Add(arg);
             var process = Process.Start(info)!;
             process.BeginErrorReadLine();
