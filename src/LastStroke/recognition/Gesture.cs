@@ -247,35 +247,20 @@ public sealed class Gesture
         recognizedGesture = null;
         if (Points.Count <= 2)
             return new Result("Not enough points captured", 0f);
-        var best = float.MaxValue;
-        Gesture? winner = null;
         var templates = gestureLibrary.Library;
+        float best;
+        int index;
         if (useProtractor)
         {
-            using var matcher = new ProtractorMatcher(Vector);
-            for (var i = 0; i < templates.Count; i++)
-            {
-                var d = matcher.Distance(templates[i].Vector);
-                if (d < best)
-                {
-                    best = d;
-                    winner = templates[i];
-                }
-            }
+            using var matcher = new ProtractorMatcher(this);
+            index = matcher.FindNearest(templates, out best);
         }
         else
         {
             using var matcher = new DollarOneMatcher(this);
-            for (var i = 0; i < templates.Count; i++)
-            {
-                var d = matcher.Distance(templates[i], -ANGLE_RANGE, ANGLE_RANGE, ANGLE_PRECISION);
-                if (d < best)
-                {
-                    best = d;
-                    winner = templates[i];
-                }
-            }
+            index = matcher.FindNearest(templates, out best);
         }
+        var winner = index < 0 ? null : templates[index];
         if (winner == null)
             return new Result("No match", 0f);
         recognizedGesture = winner;
