@@ -10,6 +10,7 @@ public static class Input
     private static bool _realLeftHeld;
     private static bool _latched;
     private static bool _swallowLeft;
+    private static readonly HashSet<KeyCode> Withheld = [];
 
     /// <summary>
     /// Click to draw: a click off the interface holds the left button down until the next click, for players
@@ -71,6 +72,7 @@ public static class Input
         Current.CopyTo(Previous);
         state.CopyTo(Current);
         LatchLeftButton();
+        DropWithheldKeys();
         inputString = Current.typed.Length == 0 ? "" : Current.typed.ToString();
     }
 
@@ -101,8 +103,31 @@ public static class Input
             _latched = true;
     }
 
+    /// <summary>
+    /// For this frame the game sees no keys, typing or wheel (a full-screen ad owns them); a key held now
+    /// stays unseen until it is released, so it does not act once the ad has gone.
+    /// </summary>
+    internal static void WithholdKeys()
+    {
+        foreach (var key in Current.keys)
+            Withheld.Add(key);
+        Current.keys.Clear();
+        Current.typed.Clear();
+        Current.scroll = 0;
+        inputString = "";
+    }
+
+    private static void DropWithheldKeys()
+    {
+        if (Withheld.Count == 0)
+            return;
+        Withheld.IntersectWith(Current.keys);
+        Current.keys.ExceptWith(Withheld);
+    }
+
     internal static void Reset()
     {
+        Withheld.Clear();
         clickToDraw = false;
         _realLeftHeld = false;
         var empty = new InputState();
