@@ -229,6 +229,8 @@ public static class HomeScene
         track.raycastTarget = true;
         var fill = HomeArt.Box("Fill", track.transform, new Vector2(0, 0.5f), Vector2.Zero, new Vector2(380, 24), HomeArt.Orange, 12);
         var knob = HomeArt.Box("Knob", track.transform, new Vector2(0, 0.5f), Vector2.Zero, new Vector2(64, 64), HomeArt.Orange, 32);
+        // The knob is taller than the track and, at either end, half past it: it takes presses for the slider.
+        knob.raycastTarget = true;
         var slider = track.sceneObject.AddComponent<Slider>();
         slider.targetGraphic = knob;
         slider.fill = fill.rectTransform;

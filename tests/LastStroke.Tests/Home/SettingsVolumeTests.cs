@@ -50,6 +50,24 @@ public sealed class SettingsVolumeTests
         Assert.Equal(0.5f, SceneObject.Find("EffectsVolume")!.GetComponent<Slider>()!.value, 0.001f);
     }
 
+    // At full volume the knob sits at the track's end, half past it and taller than the thin track: a press
+    // anywhere on the knob grabs it.
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(0.4f, 0f)]
+    [InlineData(0f, 0.4f)]
+    [InlineData(0.3f, -0.35f)]
+    public void APressOnTheKnobGrabsIt(float right, float up)
+    {
+        using var host = Settings();
+        var knob = SceneObject.Find("EffectsVolume")!.transform.Find("Knob")!.sceneObject.GetComponent<RectTransform>()!.GetScreenFrame();
+        var onKnob = knob.ToScreen(new Vector2(knob.local.x + knob.local.width * (0.5f + right), knob.local.y + knob.local.height * (0.5f + up)));
+
+        host.Drag([onKnob, onKnob - new Vector2(20, 0), Along("EffectsVolume", 0.5f)]);
+
+        Assert.Equal(50, Prefs.GetInt(ResourceManager.SOUND_EFFECT_VOLUME));
+    }
+
     [Fact]
     public void TheClickToDrawSwitchTurnsTheOptionOnAndOff()
     {
