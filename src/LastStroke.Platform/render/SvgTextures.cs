@@ -131,6 +131,44 @@ public static class SvgTextures
         {
             handle.Free();
         }
+        BleedIntoClearPixels(pixels, width, height);
         return new Texture(name, width, height, pixels);
+    }
+
+    /// <summary>
+    /// Gives each fully clear pixel next to the art the colour of its visible neighbours. Textures are filtered
+    /// with straight alpha, so a clear pixel's black would otherwise mix into the edge as a grey rim, and a
+    /// white mask over the white card would show its outline.
+    /// </summary>
+    internal static void BleedIntoClearPixels(byte[] pixels, int width, int height)
+    {
+        var source = (byte[])pixels.Clone();
+        for (var y = 0; y < height; y++)
+        {
+            for (var x = 0; x < width; x++)
+            {
+                var i = (y * width + x) * 4;
+                if (source[i + 3] != 0)
+                    continue;
+                int r = 0, g = 0, b = 0, weight = 0;
+                for (var ny = Math.Max(0, y - 1); ny <= Math.Min(height - 1, y + 1); ny++)
+                {
+                    for (var nx = Math.Max(0, x - 1); nx <= Math.Min(width - 1, x + 1); nx++)
+                    {
+                        var j = (ny * width + nx) * 4;
+                        int a = source[j + 3];
+                        r += source[j] * a;
+                        g += source[j + 1] * a;
+                        b += source[j + 2] * a;
+                        weight += a;
+                    }
+                }
+                if (weight == 0)
+                    continue;
+                pixels[i] = (byte)(r / weight);
+                pixels[i + 1] = (byte)(g / weight);
+                pixels[i + 2] = (byte)(b / weight);
+            }
+        }
     }
 }
