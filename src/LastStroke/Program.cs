@@ -44,7 +44,7 @@ public static class Program
         }
     }
 
-    private static IGameHost CreateHost(GameSettings settings, IReadOnlyList<SceneDefinition> scenes, int first)
+    internal static IGameHost CreateHost(GameSettings settings, IReadOnlyList<SceneDefinition> scenes, int first)
     {
         if (settings.headless != null)
         {
@@ -70,6 +70,7 @@ public static class Program
             frames = settings.frames,
             screenshotPath = settings.screenshot,
             screenshotFrame = settings.screenshotFrame,
+            screenshotAsDrawn = settings.screenshotNative,
             inputScriptPath = settings.inputScript,
             offline = settings.offline,
             registerServices = e => GameServices.Register(e, settings, new RaylibClipboard()),
@@ -77,7 +78,7 @@ public static class Program
     }
 
     /// <summary>The scenes in build order: the start-up scene first; --scene opens another.</summary>
-    private static List<SceneDefinition> BuildList(GameSettings settings) =>
+    internal static List<SceneDefinition> BuildList(GameSettings settings) =>
     [
         Home.StartupScene.Definition,
         Home.HomeScene.Definition,

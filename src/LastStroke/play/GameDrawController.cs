@@ -121,6 +121,8 @@ public sealed partial class GameDrawController : Component
 
         // A level whose files are missing or broken leaves the screen working, with a message instead of the picture.
         var librariesLoaded = TryLoad("the stroke templates", () => gestureRecognizer?.ReadGestureValues(pictureName));
+        // An entry the library set aside (it logged which file and entry) makes a level that cannot be won as made.
+        librariesLoaded &= gestureRecognizer?.LoadedGestureLibrary is not { UnusableEntries.Count: > 0 };
         GestureRecognizerInGame.OnRecognition += OnGestureRecognition;
         if (drawDotStageSetup != null)
         {
@@ -263,6 +265,7 @@ public sealed partial class GameDrawController : Component
             drawDotStageSetup?.ToggleDebugDrawRadius(false);
             Timer.Schedule(this, WinStepDelay, WinStepA);
             gameState = GameState.Won;
+            Home.LevelProgress.MarkCompleted(Prefs.GetInt(ResourceManager.LevelID));
         }
         if (isShowingTutorial)
             dragGuide?.HideDragGuide();
