@@ -53,6 +53,8 @@ public sealed class EveryButtonDoubleClickedTests
 
         // The home screen: everything but the way in, then the way in (a level tile on even levels).
         PressEverything(game, pressed);
+        // The run wins by tracing with the button held; the settings may have been left on clicking a stroke.
+        Prefs.SetString(ResourceManager.CLICK_TO_DRAW, ResourceManager.OFF);
         var wayIn = level % 2 == 0 ? UnlockedTile(level) : SceneObject.Find("PlayButton")!;
         DoubleClick(game, wayIn, pressed);
         Assert.True(game.WaitFor(() => game.scene == MainGameScene.Name && GameDrawController.instance != null));
