@@ -61,6 +61,9 @@ public sealed partial class GameDrawController : Component
     /// <summary>The failed-stroke feedback and the count of failed strokes of this visit.</summary>
     public StrokeFeedback? strokeFeedback;
 
+    /// <summary>The card after the last level; its button goes home.</summary>
+    public EndCard? endCard;
+
     /// <summary>Draws the missing part along its path at the win, before the completed picture.</summary>
     public WinReveal? winReveal;
 

@@ -302,6 +302,22 @@ public static class MainGameScene
         blocker.color = Color.clear;
         blocker.sceneObject.SetActive(false);
         c.inputBlocker = blocker.sceneObject;
+        c.endCard = BuildEndCard();
+    }
+
+    private static EndCard BuildEndCard()
+    {
+        var centre = new Vector2(0.5f, 0.5f);
+        var canvasObject = new SceneObject("EndCanvas");
+        canvasObject.AddComponent<Canvas>().sortingOrder = 20;
+        var panel = PlayUi.Panel(canvasObject.transform, "EndCard", new Vector2(900, 760), EndCard.TitleText, "");
+        var card = panel.transform.GetChild(0);
+        var endCard = panel.AddComponent<EndCard>();
+        endCard.count = PlayUi.Label(card, "Count", "", 52, PlayUi.Ink, centre, new Vector2(0, 40), new Vector2(800, 120));
+        PlayUi.Button(card, "EndHomeBtn", "HOME", Green, centre, new Vector2(0, -220), new Vector2(420, 150), endCard.GoHome, "home")
+            .sceneObject.AddComponent<DefaultButton>();
+        PanelBadge(panel, "star", Yellow);
+        return endCard;
     }
 
     private static void PanelButtons(SceneObject panel, string yes, Action? onYes, string no, Action? onNo)
