@@ -106,6 +106,7 @@ public sealed partial class GameDrawController
         if (ad != null && ad.IsLoaded())
         {
             currentVideoAdsType = adsType;
+            AdCadence.RewardedShown();
             ad.Show();
             request(true, true);
             request(false, false);
