@@ -10,7 +10,6 @@ public static class Input
     private static bool _realLeftHeld;
     private static bool _latched;
     private static bool _swallowLeft;
-    private static readonly HashSet<KeyCode> Withheld = [];
     private static bool _leftPressOverGui;
 
     /// <summary>
@@ -79,7 +78,6 @@ public static class Input
         Current.CopyTo(Previous);
         state.CopyTo(Current);
         LatchLeftButton();
-        DropWithheldKeys();
         inputString = Current.typed.Length == 0 ? "" : Current.typed.ToString();
     }
 
@@ -123,31 +121,8 @@ public static class Input
             _latched = true;
     }
 
-    /// <summary>
-    /// For this frame the game sees no keys, typing or wheel (a full-screen ad owns them); a key held now
-    /// stays unseen until it is released, so it does not act once the ad has gone.
-    /// </summary>
-    internal static void WithholdKeys()
-    {
-        foreach (var key in Current.keys)
-            Withheld.Add(key);
-        Current.keys.Clear();
-        Current.typed.Clear();
-        Current.scroll = 0;
-        inputString = "";
-    }
-
-    private static void DropWithheldKeys()
-    {
-        if (Withheld.Count == 0)
-            return;
-        Withheld.IntersectWith(Current.keys);
-        Current.keys.ExceptWith(Withheld);
-    }
-
     internal static void Reset()
     {
-        Withheld.Clear();
         clickToDraw = false;
         strokeCancelled = false;
         _realLeftHeld = false;

@@ -77,8 +77,6 @@ internal sealed class AdCard(float rewardedCountdownSeconds, Reward reward)
             ad.ReportOpening();
         }
         SetShield(_current != null);
-        if (_current != null)
-            Input.WithholdKeys();
     }
 
     public void Draw(IGraphics g)
