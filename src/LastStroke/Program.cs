@@ -14,6 +14,11 @@ public static class Program
         try
         {
             var settings = GameSettings.Load(args);
+            if (settings.showVersion)
+            {
+                Log.Message($"LastStroke {Application.version}");
+                return 0;
+            }
             GameServices.Configure(settings);
             var scenes = BuildList(settings);
             var first = settings.scene == null ? 0 : IndexOf(scenes, settings.scene);
@@ -26,6 +31,11 @@ public static class Program
         {
             Log.Error(e.Message);
             return 2;
+        }
+        catch (NoDisplayException e)
+        {
+            Log.Error(e.Message);
+            return 1;
         }
         catch (Exception e)
         {
@@ -52,6 +62,7 @@ public static class Program
         return new RaylibHost(new RaylibHostOptions
         {
             scenes = scenes,
+            iconSvgPath = Path.Combine(AppContext.BaseDirectory, "Resources", "UI", "logo.svg"),
             firstScene = first,
             windowWidth = settings.windowWidth,
             windowHeight = settings.windowHeight,

@@ -4,14 +4,16 @@ using System.Text.Json;
 using System.Text.RegularExpressions;
 using LastStroke.Core;
 using LastStroke.LevelExport;
+using LastStroke.LevelFairness;
 using LastStroke.Platform.Engine;
 using LastStroke.Platform.Hosts;
 using LastStroke.Play;
 using LastStroke.Recognition;
 
-// Writes each level's gesture library (dot path in world units, then a plain template) from the id="stroke"
-// path of its picture, and a small file of strokes that must not win it.
+// Writes each level's gesture library (dot path in world units, then a plain template, and the level's own
+// judging settings) from the id="stroke" path of its picture, and a small file of strokes that must not win it.
 // Usage: dotnet run --project tools/LevelExport [level numbers...]
+//        dotnet run --project tools/LevelExport -- fairness [level numbers...] [--docs]
 CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 var root = FindRoot();
 var levelFolder = Path.Combine(root, "src/LastStroke/Resources/Prefab/LevelPrefab");
@@ -20,14 +22,18 @@ var failFolder = Path.Combine(root, "tests/LastStroke.Tests/Content/FailStrokes"
 Directory.CreateDirectory(gestureFolder);
 Directory.CreateDirectory(failFolder);
 
-var wanted = args.Select(a => int.Parse(a, CultureInfo.InvariantCulture)).ToHashSet();
-var levels = Directory.GetFiles(levelFolder, "Level*.svg")
+var fairnessRun = args.Length > 0 && args[0] == "fairness";
+var writeDocs = args.Contains("--docs");
+var wanted = args.Where(a => a != "fairness" && a != "--docs").Select(a => int.Parse(a, CultureInfo.InvariantCulture)).ToHashSet();
+var allLevels = Directory.GetFiles(levelFolder, "Level*.svg")
     .Select(f => (file: f, match: Regex.Match(Path.GetFileName(f), @"^Level(\d+)\.svg$")))
     .Where(x => x.match.Success)
     .Select(x => (x.file, number: int.Parse(x.match.Groups[1].Value, CultureInfo.InvariantCulture)))
-    .Where(x => wanted.Count == 0 || wanted.Contains(x.number))
     .OrderBy(x => x.number)
     .ToList();
+var levels = allLevels.Where(x => wanted.Count == 0 || wanted.Contains(x.number)).ToList();
+if (fairnessRun)
+    return FairnessRun.Run(root, [.. allLevels.Select(l => l.number)], [.. levels.Select(l => l.number)], writeDocs && wanted.Count == 0);
 
 // The recognizer's own library classes write the file, so the format is exactly theirs.
 var scratch = Path.Combine(Path.GetTempPath(), "laststroke-export-" + Guid.NewGuid().ToString("N")[..8]);
@@ -36,6 +42,7 @@ Directory.CreateDirectory(Path.Combine(scratchResources, ResourceManager.CURRENT
 var templateFile = Path.Combine(gestureFolder, ResourceManager.GESTURE_LIBRARY_TEMPLATE_NAME + ".xml");
 var emptyLibrary = File.Exists(templateFile) ? File.ReadAllText(templateFile) : "<?xml version=\"1.0\" encoding=\"utf-8\"?><GestureLibrary />";
 var failures = 0;
+var candidates = new Dictionary<int, List<string>>();
 try
 {
     using var host = new HeadlessHost(new HeadlessOptions { resourcesPath = scratchResources });
@@ -50,14 +57,21 @@ try
             var stored = onScreen.Select(p => p - new Vector2(0, ResourceManager.ADDITION_PLAY_FIELD_Y_WORLD)).ToList();
             var dotPath = new Gesture(stored, true);
             // Captured strokes are screen pixels with y negated, which points the same way as SVG's y-down units.
-            var plain = new Gesture([.. svgPoints], name);
-
-            File.WriteAllText(Path.Combine(scratchResources, ResourceManager.CURRENT_GESTURE_FOLDER_NAME, name + ".xml"), emptyLibrary);
-            var library = new GestureLibrary(name, true, true);
-            if (!library.AddGesture(dotPath) || !library.AddGesture(plain))
-                throw new IOException("the library could not be written");
-            var written = Path.Combine(Application.persistentDataPath, ResourceManager.CURRENT_GESTURE_FOLDER_NAME, name + ".xml");
-            File.Copy(written, Path.Combine(gestureFolder, name + ".xml"), overwrite: true);
+            var dotsOnField = dotPath.Points.Select(p => p + new Vector2(0, ResourceManager.ADDITION_PLAY_FIELD_Y_WORLD)).ToList();
+            var judging = new LevelJudging(null, JudgingDerivation.LimitRect(dotsOnField));
+            var texts = new List<string>();
+            foreach (var endChanges in RecognizerTemplates.Sets)
+            {
+                // Captured strokes are screen pixels with y negated, which points the same way as SVG's y-down units.
+                var plain = RecognizerTemplates.For(svgPoints, name, endChanges);
+                File.WriteAllText(Path.Combine(scratchResources, ResourceManager.CURRENT_GESTURE_FOLDER_NAME, name + ".xml"), emptyLibrary);
+                var library = new GestureLibrary(name, true, true);
+                if (!library.AddGesture(dotPath) || !plain.All(library.AddGesture) || !library.SetJudging(judging))
+                    throw new IOException("the library could not be written");
+                texts.Add(File.ReadAllText(Path.Combine(Application.persistentDataPath, ResourceManager.CURRENT_GESTURE_FOLDER_NAME, name + ".xml")));
+            }
+            candidates[number] = texts;
+            File.WriteAllText(Path.Combine(gestureFolder, name + ".xml"), texts[0]);
 
             var dotsOnScreen = dotPath.Points.Select(p => p + new Vector2(0, ResourceManager.ADDITION_PLAY_FIELD_Y_WORLD)).ToList();
             var fail = FailStrokes.For(dotsOnScreen).Select(s => new FailStroke(s.kind, [.. s.points.Select(p => new[] { Round(p.X), Round(p.Y) })]));
@@ -74,6 +88,34 @@ try
 finally
 {
     Directory.Delete(scratch, recursive: true);
+}
+
+// Each level's dot reach, chosen with the files just written and every level's part to try against it.
+var resources = Path.Combine(root, "src/LastStroke/Resources");
+LevelBench.ForgetParts();
+foreach (var (_, number) in levels)
+{
+    if (!candidates.TryGetValue(number, out var texts))
+        continue;
+    var name = ResourceManager.LEVEL.ToUpperInvariant() + number.ToString(CultureInfo.InvariantCulture);
+    var file = Path.Combine(gestureFolder, name + ".xml");
+    // The fewest templates that make the level fair: more of them forgive a sloppy hand and a wrong shape alike.
+    var (reach, fair, chosen) = (0f, false, texts[0]);
+    foreach (var text in texts)
+    {
+        File.WriteAllText(file, text);
+        using var bench = LevelBench.Open(number, resources);
+        var others = allLevels.Where(l => l.number != number).Select(l => (l.number, (IReadOnlyList<Vector2>)LevelBench.PartOf(l.number))).ToList();
+        var (r, f) = JudgingDerivation.Reach(bench, others);
+        if (text == texts[0] || f)
+            (reach, fair, chosen) = (r, f, text);
+        if (f)
+            break;
+    }
+    File.WriteAllText(file, (LevelJudging.Of(chosen) with { checkRadius = MathF.Round(reach * reach, 4) }).ApplyTo(chosen));
+    Console.WriteLine($"{name}: dot reach {reach:0.000}, {texts.IndexOf(chosen) + 1}. template set{(fair ? "" : " (no reach passes both bars: redraw the part)")}");
+    if (!fair)
+        failures++;
 }
 return failures == 0 ? 0 : 1;
 

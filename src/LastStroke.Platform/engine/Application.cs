@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Reflection;
 
 namespace LastStroke.Platform.Engine;
 
@@ -12,7 +13,12 @@ public static class Application
     public static string temporaryCachePath => _folders.temporaryCachePath;
     public static string resourcesPath => _folders.resourcesPath;
 
-    public static string version { get; set; } = "1.0";
+    /// <summary>The build's version (one property for the whole solution), as the update check compares it.</summary>
+    public static string version { get; set; } = BuildVersion;
+
+    /// <summary>The version this build was made with.</summary>
+    public static string BuildVersion =>
+        typeof(Application).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0.0";
 
     public static RuntimePlatform platform { get; set; } = DetectPlatform();
 
@@ -33,18 +39,28 @@ public static class Application
 
     public static bool isQuitting { get; internal set; }
 
+    /// <summary>False when another copy of the game holds the persistent folder: this one then writes nothing there.</summary>
+    public static bool ownsPersistentData { get; internal set; } = true;
+
+    /// <summary>What the player should know about saving (another copy running, a disk refusing writes); null when all is well.</summary>
+    public static string? storageNotice =>
+        !ownsPersistentData ? "Another copy of the game is open: this one does not save progress." : Prefs.problem;
+
     internal static Action? quitRequested;
 
     internal static void Configure(AppFolders folders)
     {
         _folders = folders;
-        Directory.CreateDirectory(folders.persistentDataPath);
-        Directory.CreateDirectory(folders.temporaryCachePath);
+        // A folder that cannot be made (read-only disk) is reported by the first write into it.
+        TryCreate(folders.persistentDataPath);
+        TryCreate(folders.temporaryCachePath);
+        ownsPersistentData = true;
         openedUrls.Clear();
         isQuitting = false;
         forceOffline = false;
         networkProbe = ProbeNetwork;
         platform = DetectPlatform();
+        version = BuildVersion;
     }
 
     /// <summary>Opens an http or https address in the system browser; anything else is refused.</summary>
@@ -67,6 +83,18 @@ public static class Application
     }
 
     public static void Quit() => quitRequested?.Invoke();
+
+    private static void TryCreate(string folder)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Could not create {folder}: {e.Message}");
+        }
+    }
 
     private static bool OpenWithSystem(string target)
     {

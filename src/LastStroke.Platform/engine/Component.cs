@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 
 namespace LastStroke.Platform.Engine;
 
@@ -8,6 +9,8 @@ namespace LastStroke.Platform.Engine;
 /// fixed step), Update, LateUpdate; OnDisable when it or its object stops being active; OnDestroy last.
 /// Objects built together (a scene or a prefab) get Awake and OnEnable after the whole batch is built.
 /// </summary>
+// The world looks up which frame callbacks a component overrides; keep them through trimming.
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)]
 public abstract class Component
 {
     private bool _enabled = true;

@@ -20,6 +20,9 @@ public sealed class Coroutine
 
     public bool isDone { get; private set; }
 
+    /// <summary>The frame that started the routine (-1 between frames); the routine first resumes in the frame after it.</summary>
+    internal int startFrame { get; set; } = -1;
+
     public void Stop() => isDone = true;
 
     /// <summary>Advances the routine; true while it keeps running.</summary>

@@ -12,6 +12,7 @@ public sealed class GameEngine : IDisposable
     private readonly World _world = new();
     private readonly List<Action>[] _systems = [[], [], []];
     private readonly Action _requestQuit;
+    private readonly DataFolderLock? _folderLock;
     private float _fixedAccumulator;
     private bool _disposed;
 
@@ -33,9 +34,14 @@ public sealed class GameEngine : IDisposable
         Resources.Reset();
         Application.Configure(options.folders);
         Application.forceOffline = options.offline;
-        if (options.logFileName != null)
+        // A second copy of the game on the same folder reads it but never writes there.
+        _folderLock = DataFolderLock.TryTake(options.folders.persistentDataPath, out var heldElsewhere);
+        Application.ownsPersistentData = !heldElsewhere;
+        if (options.logFileName != null && !heldElsewhere)
             Log.OpenFile(Path.Combine(options.folders.persistentDataPath, options.logFileName));
-        Prefs.Open(options.folders.persistentDataPath);
+        if (heldElsewhere)
+            Log.Warning($"Another copy of the game is using {options.folders.persistentDataPath}: this one saves nothing there");
+        Prefs.Open(options.folders.persistentDataPath, readOnly: heldElsewhere);
         Screen.Set(options.screenWidth, options.screenHeight, options.pixelDensity);
         World.Current = _world;
         Current = this;
@@ -68,6 +74,19 @@ public sealed class GameEngine : IDisposable
             return;
         unscaledDelta = float.IsFinite(unscaledDelta) && unscaledDelta > 0 ? unscaledDelta : 0;
         Application.quitRequested = _requestQuit;
+        _world.inFrame = true;
+        try
+        {
+            RunFrameParts(unscaledDelta, input);
+        }
+        finally
+        {
+            _world.inFrame = false;
+        }
+    }
+
+    private void RunFrameParts(float unscaledDelta, InputState input)
+    {
         Input.BeginFrame(input);
         Time.unscaledDeltaTime = unscaledDelta;
         Time.deltaTime = unscaledDelta * Time.timeScale;
@@ -75,6 +94,7 @@ public sealed class GameEngine : IDisposable
         Time.time += Time.deltaTime;
 
         MainThread.Drain();
+        Prefs.RetryIfFailing();
 
         _world.RunStarts();
         _fixedAccumulator = Math.Min(_fixedAccumulator + Time.deltaTime, MaxFixedCatchUp);
@@ -137,6 +157,8 @@ public sealed class GameEngine : IDisposable
         if (Current == this)
             Current = null;
         Application.quitRequested = null;
+        Prefs.Close();
+        _folderLock?.Dispose();
         Log.Reset();
     }
 

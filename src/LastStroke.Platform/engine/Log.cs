@@ -3,12 +3,14 @@ namespace LastStroke.Platform.Engine;
 
 /// <summary>
 /// Diagnostic lines (plain, warning, error) to the console, a log file and the log-message event.
-/// Safe to call from any thread; the event is raised on the calling thread.
+/// Safe to call from any thread; the event is raised on the calling thread. Writing a line never throws:
+/// a console or log file that cannot be written (a full disk, a closed pipe) loses the line, not the game.
 /// </summary>
 public static class Log
 {
     private static readonly object Gate = new();
     private static StreamWriter? _file;
+    private static bool _fileFailing;
 
     /// <summary>Raised for every line: (text, stack trace or "", kind).</summary>
     public static event Action<string, string, LogType>? messageReceived;
@@ -38,15 +40,59 @@ public static class Log
                 HistoryList.RemoveRange(0, 5_000);
             var prefix = type switch { LogType.Warning => "[warning] ", LogType.Error => "[error] ", _ => "" };
             if (WriteToConsole)
-            {
-                if (type == LogType.Error)
-                    Console.Error.WriteLine(prefix + text);
-                else
-                    Console.WriteLine(prefix + text);
-            }
-            _file?.WriteLine($"{DateTime.Now:HH:mm:ss.fff} {prefix}{text}");
+                ToConsole(type, prefix + text);
+            ToFile($"{DateTime.Now:HH:mm:ss.fff} {prefix}{text}");
         }
-        messageReceived?.Invoke(text, type == LogType.Error ? Environment.StackTrace : "", type);
+        var handlers = messageReceived;
+        if (handlers == null)
+            return;
+        var stack = type == LogType.Error ? Environment.StackTrace : "";
+        foreach (var handler in handlers.GetInvocationList())
+        {
+            try
+            {
+                ((Action<string, string, LogType>)handler)(text, stack, type);
+            }
+            catch (Exception e)
+            {
+                // A failing listener must not turn a diagnostic line into a crash.
+                lock (Gate)
+                    ToConsole(LogType.Error, "[error] A log listener failed: " + e.Message);
+            }
+        }
+    }
+
+    private static void ToConsole(LogType type, string line)
+    {
+        try
+        {
+            if (type == LogType.Error)
+                Console.Error.WriteLine(line);
+            else
+                Console.WriteLine(line);
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException)
+        {
+            // Nowhere left to say it.
+        }
+    }
+
+    private static void ToFile(string line)
+    {
+        if (_file == null)
+            return;
+        try
+        {
+            _file.WriteLine(line);
+            _fileFailing = false;
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException)
+        {
+            // Said once per failing stretch; later lines are tried again, so the file resumes when space returns.
+            if (!_fileFailing && WriteToConsole)
+                ToConsole(LogType.Warning, "[warning] The log file could not be written: " + e.Message);
+            _fileFailing = true;
+        }
     }
 
     /// <summary>Starts writing lines to <paramref name="path"/> (replacing it) as well.</summary>
@@ -54,11 +100,12 @@ public static class Log
     {
         lock (Gate)
         {
-            _file?.Dispose();
+            CloseFile();
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(path)!);
                 _file = new StreamWriter(path, append: false) { AutoFlush = true };
+                _fileFailing = false;
             }
             catch (IOException)
             {
@@ -77,10 +124,22 @@ public static class Log
         lock (Gate)
         {
             HistoryList.Clear();
-            _file?.Dispose();
-            _file = null;
+            CloseFile();
         }
         messageReceived = null;
+    }
+
+    private static void CloseFile()
+    {
+        try
+        {
+            _file?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException)
+        {
+            // Its last buffered bytes had nowhere to go.
+        }
+        _file = null;
     }
 
     public static bool Contains(LogType type, string text)

@@ -4,19 +4,34 @@ namespace LastStroke.Platform.Engine;
 
 /// <summary>
 /// The installation's integer and string preferences. An absent integer reads 0, an absent string "".
-/// Every write is visible at once and reaches the disk with an atomic replace (temporary file, flush,
-/// rename), so a crash mid-write leaves the earlier file whole.
+/// Every write is visible at once and reaches the disk with an atomic replace, so a crash mid-write leaves
+/// the earlier file whole. A write the disk refuses keeps the earlier file and the new values in memory;
+/// it is said once and tried again until it goes through.
 /// </summary>
 public static class Prefs
 {
     private static readonly Dictionary<string, int> Ints = [];
     private static readonly Dictionary<string, string> Strings = [];
+    private static readonly TimeSpan DefaultRetryInterval = TimeSpan.FromSeconds(5);
     private static string? _path;
+    private static bool _readOnly;
+    private static bool _failing;
+    private static int _batchDepth;
+    private static DateTime _lastAttempt;
 
     public const string FileName = "prefs.json";
 
+    /// <summary>How often a refused write is tried again while nothing new is written.</summary>
+    internal static TimeSpan retryInterval { get; set; } = DefaultRetryInterval;
+
     /// <summary>When false, writes stay in memory until <see cref="Save"/> (benchmarks).</summary>
     public static bool writeThrough { get; set; } = true;
+
+    /// <summary>True while memory holds values the file does not.</summary>
+    public static bool hasUnsavedChanges { get; private set; }
+
+    /// <summary>Why progress is not reaching the disk, for the player; null while it is.</summary>
+    public static string? problem { get; private set; }
 
     public static int GetInt(string key, int defaultValue = 0) => Ints.TryGetValue(key, out var v) ? v : defaultValue;
 
@@ -30,86 +45,143 @@ public static class Prefs
     public static void SetInt(string key, int value)
     {
         Ints[key] = value;
-        if (writeThrough)
-            Save();
-        keyWritten?.Invoke(key);
+        Changed(key);
     }
 
     public static void SetString(string key, string value)
     {
         Strings[key] = value;
-        if (writeThrough)
-            Save();
-        keyWritten?.Invoke(key);
+        Changed(key);
     }
 
-    /// <summary>Reads the store of the given folder, replacing what is in memory.</summary>
-    public static void Open(string folder)
+    /// <summary>
+    /// Runs <paramref name="writes"/> and puts all of them on the disk in one replace: a crash leaves the
+    /// file with all of them or none.
+    /// </summary>
+    public static void WriteTogether(Action writes)
+    {
+        _batchDepth++;
+        try
+        {
+            writes();
+        }
+        finally
+        {
+            _batchDepth--;
+            if (_batchDepth == 0 && writeThrough && hasUnsavedChanges)
+                Save();
+        }
+    }
+
+    /// <summary>
+    /// Reads the store of the given folder, replacing what is in memory. With <paramref name="readOnly"/>
+    /// (another copy of the game owns the folder) nothing is ever written back.
+    /// </summary>
+    public static void Open(string folder, bool readOnly = false)
     {
         Ints.Clear();
         Strings.Clear();
         keyWritten = null;
         writeThrough = true;
-        Directory.CreateDirectory(folder);
+        hasUnsavedChanges = false;
+        problem = null;
+        _failing = false;
+        _batchDepth = 0;
+        _readOnly = readOnly;
+        retryInterval = DefaultRetryInterval;
         _path = Path.Combine(folder, FileName);
-        if (!File.Exists(_path))
-            return;
+        if (!readOnly)
+            AtomicFile.RemoveLeftovers(_path);
+        string text;
         try
         {
-            var stored = JsonSerializer.Deserialize(File.ReadAllText(_path), PrefsJsonContext.Default.StoredPrefs)
-                ?? throw new JsonException("empty document");
-            foreach (var (k, v) in stored.ints ?? [])
-                Ints[k] = v;
-            foreach (var (k, v) in stored.strings ?? [])
-                Strings[k] = v;
+            if (!File.Exists(_path))
+                return;
+            text = File.ReadAllText(_path);
         }
-        catch (Exception e) when (e is JsonException or IOException or NotSupportedException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Ints.Clear();
-            Strings.Clear();
-            // Keep the damaged file for inspection instead of overwriting it with the next write.
-            var kept = _path + ".damaged";
-            try
-            {
-                File.Copy(_path, kept, overwrite: true);
-            }
-            catch (IOException)
-            {
-                kept = "(not kept)";
-            }
-            Log.Error($"Preferences at {_path} are damaged and were read as empty ({e.Message}); the old file is kept as {kept}");
+            // Writing would replace a file that may still hold the player's progress: leave it alone.
+            _readOnly = true;
+            problem = "Progress is not being saved: the saved progress could not be read.";
+            Log.Error($"Preferences at {_path} could not be read and were read as empty ({e.Message}); the file is left as it is and this run's changes are not written over it");
+            return;
         }
+        var damage = PrefsReader.Read(text, Ints, Strings);
+        if (damage != null)
+            ReportDamage(damage);
     }
 
+    /// <summary>Writes the store now; a refused write is reported once and left to the next attempt.</summary>
     public static void Save()
     {
-        if (_path == null)
+        if (_path == null || _readOnly)
             return;
-        var temp = _path + ".tmp";
+        _lastAttempt = DateTime.UtcNow;
+        var stored = new StoredPrefs { ints = new(Ints), strings = new(Strings) };
         try
         {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                JsonSerializer.Serialize(stream, new StoredPrefs { ints = new(Ints), strings = new(Strings) }, PrefsJsonContext.Default.StoredPrefs);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, _path, overwrite: true);
+            AtomicFile.Write(_path, stream => JsonSerializer.Serialize(stream, stored, PrefsJsonContext.Default.StoredPrefs));
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Preferences could not be written to {_path}: {e.Message}");
+            hasUnsavedChanges = true;
+            if (_failing)
+                return;
+            _failing = true;
+            problem = "Progress is not being saved: the disk refused the write. It is kept and saved when writing works again.";
+            Log.Error($"Preferences could not be written to {_path}: {e.Message}; the previous file is kept, and the progress stays in memory until a write succeeds");
+            return;
         }
-        catch (UnauthorizedAccessException e)
+        hasUnsavedChanges = false;
+        if (_failing)
         {
-            Log.Error($"Preferences could not be written to {_path}: {e.Message}");
+            _failing = false;
+            problem = null;
+            Log.Message($"Preferences written to {_path} again");
         }
     }
 
-    /// <summary>Forgets the folder and the values; nothing is written.</summary>
+    /// <summary>Tries a refused write again, at most every few seconds; the frame loop calls it.</summary>
+    internal static void RetryIfFailing()
+    {
+        if (_failing && hasUnsavedChanges && writeThrough && DateTime.UtcNow - _lastAttempt >= retryInterval)
+            Save();
+    }
+
+    /// <summary>Forgets the folder and the values, with a last try at values a refused write left unsaved.</summary>
     internal static void Close()
     {
+        if (_failing && hasUnsavedChanges && writeThrough)
+            Save();
         _path = null;
         Ints.Clear();
         Strings.Clear();
+        hasUnsavedChanges = false;
+        problem = null;
+        _failing = false;
+    }
+
+    private static void Changed(string key)
+    {
+        hasUnsavedChanges = true;
+        if (writeThrough && _batchDepth == 0)
+            Save();
+        keyWritten?.Invoke(key);
+    }
+
+    private static void ReportDamage(string damage)
+    {
+        // Keep the damaged original for inspection: the next write replaces it.
+        var kept = _path + ".damaged";
+        try
+        {
+            File.Copy(_path!, kept, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            kept = "(not kept)";
+        }
+        Log.Error($"Preferences at {_path} are damaged: {damage}; the old file is kept as {kept}");
     }
 }

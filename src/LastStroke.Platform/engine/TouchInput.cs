@@ -3,8 +3,8 @@ using System.Numerics;
 namespace LastStroke.Platform.Engine;
 
 /// <summary>
-/// The touch layer: global finger down, update (every frame while held, the landing frame included) and
-/// up events, raised once per frame after the fixed steps and before Update.
+/// The touch layer: global finger down, update (every frame while held, the landing and lifting frames
+/// included) and up events, raised once per frame after the fixed steps and before Update.
 /// </summary>
 public static class TouchInput
 {
@@ -79,7 +79,8 @@ public static class TouchInput
         }
         else
         {
-            finger.set = false;
+            // The lift frame still moves the finger to where it let go; its update comes before the lift.
+            finger.screenPosition = position;
             finger.up = true;
         }
     }

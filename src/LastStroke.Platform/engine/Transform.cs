@@ -27,6 +27,18 @@ public sealed class Transform
 
     public int GetSiblingIndex() => parent?._children.IndexOf(this) ?? sceneObject.world.RootIndex(sceneObject);
 
+    /// <summary>Moves this transform after its siblings, so it draws above them and takes the pointer first.</summary>
+    public void SetAsLastSibling()
+    {
+        if (parent == null)
+        {
+            sceneObject.world.MoveRootToEnd(sceneObject);
+            return;
+        }
+        parent._children.Remove(this);
+        parent._children.Add(this);
+    }
+
     public Vector3 localPosition
     {
         get => _localPosition;

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Reflection;
 
@@ -36,6 +37,9 @@ internal sealed class World
 
     public int liveCoroutines => _coroutines.Count;
 
+    /// <summary>True while the engine runs a frame (set by the frame loop).</summary>
+    public bool inFrame { get; set; }
+
     [Flags]
     private enum Overrides
     {
@@ -55,6 +59,12 @@ internal sealed class World
     public void RemoveRoot(SceneObject obj) => _roots.Remove(obj);
 
     public int RootIndex(SceneObject obj) => _roots.IndexOf(obj);
+
+    public void MoveRootToEnd(SceneObject obj)
+    {
+        if (_roots.Remove(obj))
+            _roots.Add(obj);
+    }
 
     public void BeginBatch() => _batchDepth++;
 
@@ -129,7 +139,10 @@ internal sealed class World
         _pendingStart.Add(c);
     }
 
-    private static Overrides OverridesOf(Type type)
+    private const DynamicallyAccessedMemberTypes CallbackMembers =
+        DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
+    private static Overrides OverridesOf([DynamicallyAccessedMembers(CallbackMembers)] Type type)
     {
         lock (OverrideCache)
         {
@@ -147,7 +160,7 @@ internal sealed class World
         }
     }
 
-    private static bool Declares(Type type, string method) =>
+    private static bool Declares([DynamicallyAccessedMembers(CallbackMembers)] Type type, string method) =>
         type.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes)?.DeclaringType != typeof(Component);
 
     public void RunStarts()
@@ -195,6 +208,8 @@ internal sealed class World
             co.Stop();
             return co;
         }
+        // Whatever part of the frame starts it, a routine waits for the next frame: its delays count from there.
+        co.startFrame = inFrame ? Time.frameCount : -1;
         _coroutines.Add(co);
         StepCoroutine(co, firstStep: true);
         return co;
@@ -215,7 +230,7 @@ internal sealed class World
         _coroutineSnapshot.AddRange(_coroutines);
         foreach (var co in _coroutineSnapshot)
         {
-            if (!co.isDone)
+            if (!co.isDone && co.startFrame != Time.frameCount)
                 StepCoroutine(co, firstStep: false);
         }
         _coroutines.RemoveAll(static c => c.isDone);

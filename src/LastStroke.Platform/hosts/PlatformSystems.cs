@@ -18,6 +18,7 @@ public static class PlatformSystems
         UIEventSystem.Install(engine);
         Tween.Install(engine);
         RenderSystem.Install(engine, graphics);
+        StorageNotice.Install();
         SvgTextures.RegisterLoaders();
         AudioSystem.Attach(engine);
         registerServices?.Invoke(engine);

@@ -39,22 +39,26 @@ public sealed class RaylibHost : IGameHost
         _dataPath = folders.persistentDataPath;
         _script = options.inputScriptPath != null ? InputScript.Load(options.inputScriptPath) : null;
         var saved = options.forceWindowSize ? null : WindowPlacement.Load(_dataPath);
-        var width = Math.Max(saved?.width ?? options.windowWidth, options.minWindowWidth);
-        var height = Math.Max(saved?.height ?? options.windowHeight, options.minWindowHeight);
 
-        // Raylib crashes rather than failing when X has no display to connect to.
-        if (OperatingSystem.IsLinux() && (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !X11Display.CanOpen()))
-            throw new InvalidOperationException($"No display to open a window on (DISPLAY='{Environment.GetEnvironmentVariable("DISPLAY")}'): run under xvfb-run, or without a window with --headless N.");
+        // Raylib crashes rather than failing when it has no display or no OpenGL to draw with.
+        if (OperatingSystem.IsLinux() && X11Display.Problem(Environment.GetEnvironmentVariable("DISPLAY")) is { } problem)
+            throw new NoDisplayException($"No window can be opened: {problem}. Run under a display (for example with xvfb-run -a), or without a window with --headless.");
+        // A remembered size is only trusted up front when it fits the desktop; otherwise it is fitted once the monitors are known.
+        var desktop = X11Display.WorkArea();
+        var trusted = saved != null && desktop is { } d && saved.width <= d.width && saved.height <= d.height;
+        var width = Math.Max(trusted ? saved!.width : options.windowWidth, options.minWindowWidth);
+        var height = Math.Max(trusted ? saved!.height : options.windowHeight, options.minWindowHeight);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(width, height, options.title);
         if (!Raylib.IsWindowReady())
-            throw new InvalidOperationException("Could not open a window: is there a display?");
+            throw new NoDisplayException("No window can be opened: the window library failed to start. Run under a display (for example with xvfb-run -a), or without a window with --headless.");
         Raylib.SetWindowMinSize(options.minWindowWidth, options.minWindowHeight);
+        if (options.iconSvgPath != null)
+            WindowIcon.Apply(options.iconSvgPath);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
-        if (saved != null && saved.IsVisibleOn(Monitors()))
-            Raylib.SetWindowPosition(saved.x, saved.y);
+        Restore(saved, desktop);
         _windowed = CurrentPlacement();
 
         _density = Math.Max(1f, Raylib.GetWindowScaleDPI().X);
@@ -195,6 +199,42 @@ public sealed class RaylibHost : IGameHost
         Raylib.UnloadImage(image);
     }
 
+    /// <summary>Puts the window where it was, fitted to the work area of the monitor it was on; a placement that fits none is ignored.</summary>
+    private void Restore(WindowPlacement? saved, (int x, int y, int width, int height)? desktop)
+    {
+        if (saved == null)
+            return;
+        var fitted = saved.FitTo(WorkAreas(desktop), _options.minWindowWidth, _options.minWindowHeight);
+        if (fitted == null)
+        {
+            Log.Message("The remembered window placement is off every screen; the window opens at its default place");
+            return;
+        }
+        if (fitted.width != Raylib.GetScreenWidth() || fitted.height != Raylib.GetScreenHeight())
+            Raylib.SetWindowSize(fitted.width, fitted.height);
+        Raylib.SetWindowPosition(fitted.x, fitted.y);
+    }
+
+    // Each monitor less the panels the window manager keeps for itself (when it says where they are).
+    private static List<(int, int, int, int)> WorkAreas((int x, int y, int width, int height)? desktop)
+    {
+        var areas = new List<(int, int, int, int)>();
+        foreach (var (mx, my, mw, mh) in Monitors())
+        {
+            if (desktop is not { } d)
+            {
+                areas.Add((mx, my, mw, mh));
+                continue;
+            }
+            var left = Math.Max(mx, d.x);
+            var top = Math.Max(my, d.y);
+            var right = Math.Min(mx + mw, d.x + d.width);
+            var bottom = Math.Min(my + mh, d.y + d.height);
+            areas.Add(right > left && bottom > top ? (left, top, right - left, bottom - top) : (mx, my, mw, mh));
+        }
+        return areas;
+    }
+
     private static WindowPlacement CurrentPlacement()
     {
         var pos = Raylib.GetWindowPosition();
@@ -220,7 +260,9 @@ public sealed class RaylibHost : IGameHost
         if (_disposed)
             return;
         _disposed = true;
-        _windowed.Save(_dataPath);
+        // A second copy of the game leaves the first one's files alone.
+        if (Application.ownsPersistentData)
+            _windowed.Save(_dataPath);
         engine.Dispose();
         AudioSystem.Close();
         (_graphics as IDisposable)?.Dispose();

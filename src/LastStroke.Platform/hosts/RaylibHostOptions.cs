@@ -11,6 +11,9 @@ public sealed class RaylibHostOptions
 
     public string title { get; init; } = "LastStroke";
 
+    /// <summary>An SVG picture for the window's icon; none keeps the system's default.</summary>
+    public string? iconSvgPath { get; init; }
+
     /// <summary>The game screen in logical pixels (portrait); the window letterboxes it.</summary>
     public int screenWidth { get; init; } = 540;
 

@@ -77,12 +77,13 @@ public static class SvgTextures
     {
         var name = Path.GetFileNameWithoutExtension(file);
         return file.EndsWith(".svg", StringComparison.OrdinalIgnoreCase)
-            ? FromSvg(File.ReadAllText(file), name, Screen.pixelDensity)
+            ? FromSvg(SvgLimits.ReadFile(file), name, Screen.pixelDensity)
             : FromPng(File.ReadAllBytes(file), name);
     }
 
     private static XDocument Parse(string svgText)
     {
+        SvgLimits.Check(svgText);
         var settings = new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null };
         using var reader = XmlReader.Create(new StringReader(svgText), settings);
         var doc = XDocument.Load(reader);

@@ -12,6 +12,12 @@ public sealed class DatabaseOptions
     /// <summary>The clock the refresh interval is measured on; the game's unscaled time by default.</summary>
     public Func<TimeSpan>? Clock { get; init; }
 
+    /// <summary>The largest node document read; a larger one faults the read instead of filling memory.</summary>
+    public int MaxBodyBytes { get; init; } = 1024 * 1024;
+
+    /// <summary>Redirects followed per request, and only to the configured host.</summary>
+    public int MaxRedirects { get; init; } = 3;
+
     /// <summary>Replaces the HTTP stack (tests); the client then does not dispose it.</summary>
     public HttpMessageHandler? Handler { get; init; }
 }

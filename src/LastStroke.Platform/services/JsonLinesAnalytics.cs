@@ -21,6 +21,10 @@ public sealed class JsonLinesAnalytics : IAnalytics
         ArgumentNullException.ThrowIfNull(screenName);
         ArgumentNullException.ThrowIfNull(screenClass);
         var line = Line(DateTimeOffset.UtcNow, screenName, screenClass);
+        Log.Message($"Analytics: screen {screenName} ({screenClass})");
+        // A second copy of the game keeps out of the folder the first one owns.
+        if (!Application.ownsPersistentData)
+            return;
         try
         {
             lock (_gate)
@@ -33,7 +37,6 @@ public sealed class JsonLinesAnalytics : IAnalytics
         {
             Log.Warning($"Analytics could not write {FileName}: {e.Message}");
         }
-        Log.Message($"Analytics: screen {screenName} ({screenClass})");
     }
 
     private static string Line(DateTimeOffset time, string screen, string screenClass)

@@ -10,7 +10,8 @@ namespace LastStroke.Platform.Services;
 /// Per node at most one request is in flight; reads are answered from the local copy, which is refreshed
 /// at most once per <see cref="DatabaseOptions.RefreshInterval"/>, and reads before the first copy wait for
 /// the request. Every read completes on a worker thread. An address of another kind is refused with an
-/// error line and every read faults, as when offline.
+/// error line and every read faults, as when offline. Redirects are followed only on the configured host
+/// and only a few times, and a document over <see cref="DatabaseOptions.MaxBodyBytes"/> faults the read.
 /// </summary>
 public sealed class RealtimeDatabaseClient : IRealtimeDatabase, IDisposable
 {
@@ -39,7 +40,10 @@ public sealed class RealtimeDatabaseClient : IRealtimeDatabase, IDisposable
         else if (Uri.TryCreate(address, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps))
         {
             _http = uri;
-            _client = _options.Handler == null ? new HttpClient() : new HttpClient(_options.Handler, disposeHandler: false);
+            // Redirects are followed by hand, so that none leaves the configured host.
+            _client = _options.Handler == null
+                ? new HttpClient(new SocketsHttpHandler { AllowAutoRedirect = false })
+                : new HttpClient(_options.Handler, disposeHandler: false);
             _client.Timeout = System.Threading.Timeout.InfiniteTimeSpan;
         }
         else
@@ -144,10 +148,7 @@ public sealed class RealtimeDatabaseClient : IRealtimeDatabase, IDisposable
         string body;
         try
         {
-            using var response = await _client!.GetAsync(builder.Uri, HttpCompletionOption.ResponseContentRead, timeout.Token).ConfigureAwait(false);
-            if (!response.IsSuccessStatusCode)
-                throw new DatabaseException($"The database answered HTTP {(int)response.StatusCode} {response.ReasonPhrase}.");
-            body = await response.Content.ReadAsStringAsync(timeout.Token).ConfigureAwait(false);
+            body = await Get(builder.Uri, timeout.Token).ConfigureAwait(false);
         }
         catch (OperationCanceledException e)
         {
@@ -160,12 +161,70 @@ public sealed class RealtimeDatabaseClient : IRealtimeDatabase, IDisposable
         return ParseNode(body, []);
     }
 
+    private async Task<string> Get(Uri address, CancellationToken token)
+    {
+        for (var hops = 0; ; hops++)
+        {
+            using var response = await _client!.GetAsync(address, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+            if (IsRedirect(response))
+            {
+                var next = response.Headers.Location is { } location ? new Uri(address, location) : null;
+                if (next == null || !OnConfiguredHost(next))
+                    throw new DatabaseException($"The database redirected to {next?.GetLeftPart(UriPartial.Authority) ?? "nowhere"}, away from {_http!.Authority}; not followed.");
+                if (hops >= _options.MaxRedirects)
+                    throw new DatabaseException($"The database redirected more than {_options.MaxRedirects} times.");
+                address = next;
+                continue;
+            }
+            if (!response.IsSuccessStatusCode)
+                throw new DatabaseException($"The database answered HTTP {(int)response.StatusCode} {response.ReasonPhrase}.");
+            if (response.Content.Headers.ContentLength > _options.MaxBodyBytes)
+                throw TooLarge();
+            using var stream = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
+            return await ReadCapped(stream, token).ConfigureAwait(false);
+        }
+    }
+
+    private static bool IsRedirect(HttpResponseMessage response) => (int)response.StatusCode is 301 or 302 or 303 or 307 or 308;
+
+    // The same host and port; plain http may move up to https on the default ports.
+    private bool OnConfiguredHost(Uri next)
+    {
+        var home = _http!;
+        if (!string.Equals(next.Host, home.Host, StringComparison.OrdinalIgnoreCase))
+            return false;
+        if (next.Scheme == home.Scheme)
+            return next.Port == home.Port;
+        return home.Scheme == Uri.UriSchemeHttp && next.Scheme == Uri.UriSchemeHttps && home.IsDefaultPort && next.IsDefaultPort;
+    }
+
+    private async Task<string> ReadCapped(Stream stream, CancellationToken token)
+    {
+        using var body = new MemoryStream();
+        var chunk = new byte[16 * 1024];
+        int read;
+        while ((read = await stream.ReadAsync(chunk, token).ConfigureAwait(false)) > 0)
+        {
+            if (body.Length + read > _options.MaxBodyBytes)
+                throw TooLarge();
+            body.Write(chunk, 0, read);
+        }
+        var bytes = body.GetBuffer().AsSpan(0, (int)body.Length);
+        if (bytes.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
+            bytes = bytes[3..];
+        return System.Text.Encoding.UTF8.GetString(bytes);
+    }
+
+    private DatabaseException TooLarge() =>
+        new($"The database document is larger than {_options.MaxBodyBytes} bytes; it was not read.");
+
     private object? FetchFile(IReadOnlyList<string> segments)
     {
         string text;
         try
         {
-            text = File.ReadAllText(_file!);
+            using var stream = new FileStream(_file!, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            text = ReadCapped(stream, CancellationToken.None).GetAwaiter().GetResult();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

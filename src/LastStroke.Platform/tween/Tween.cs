@@ -52,6 +52,18 @@ public static class Tween
 
     public static int runningCount => Running.Count;
 
+    /// <summary>The motions of this identifier still running.</summary>
+    public static int CountRunning(object id)
+    {
+        var count = 0;
+        foreach (var m in Running)
+        {
+            if (!m.killed && Equals(m.id, id))
+                count++;
+        }
+        return count;
+    }
+
     private static void Run()
     {
         if (Running.Count == 0)

@@ -10,8 +10,15 @@ namespace LastStroke.Platform.UI;
 /// </summary>
 public static class UIEventSystem
 {
+    /// <summary>Two presses this close in time and place make a double click.</summary>
+    public const float DoubleClickSeconds = 0.5f;
+    public const float DoubleClickPixels = 8f;
+
     private static Selectable? _hovered;
     private static Selectable? _pressed;
+    private static object? _lastPressed;
+    private static float _lastPressTime = float.NegativeInfinity;
+    private static Vector2 _lastPressPoint;
 
     /// <summary>The selectable under the pointer, if any.</summary>
     public static Selectable? hovered => _hovered;
@@ -23,6 +30,8 @@ public static class UIEventSystem
     public static void Install(GameEngine engine)
     {
         _hovered = _pressed = null;
+        _lastPressed = null;
+        _lastPressTime = float.NegativeInfinity;
         focused = null;
         TouchInput.overGuiTest = IsPointerOverUI;
         engine.AddSystem(FramePhase.PreUpdate, Process);
@@ -62,7 +71,13 @@ public static class UIEventSystem
         {
             if (focused != null && focused != target)
                 focused.DeactivateInputField();
-            _pressed = target is { interactable: true } ? target : null;
+            // A selectable counts as one thing whichever of its graphics lies on top.
+            var pressedThing = (object?)target ?? hit;
+            var carriedOver = IsSecondPressOntoSomethingNew(point, pressedThing);
+            _lastPressed = pressedThing;
+            _lastPressTime = Time.unscaledTime;
+            _lastPressPoint = point;
+            _pressed = target is { interactable: true } && !carriedOver ? target : null;
             if (_pressed != null)
             {
                 _pressed.isPressed = true;
@@ -82,6 +97,13 @@ public static class UIEventSystem
         for (var i = 0; i < all.Count; i++)
             all[i].ApplyTint();
     }
+
+    // The second press of a double click meant what the first one hit: when the first press opened, closed or
+    // left something and another element now lies under the pointer, the second press must not click it.
+    private static bool IsSecondPressOntoSomethingNew(Vector2 point, object? pressed) =>
+        Time.unscaledTime - _lastPressTime <= DoubleClickSeconds
+        && Vector2.Distance(point, _lastPressPoint) <= DoubleClickPixels
+        && pressed != _lastPressed;
 
     // The nearest enabled selectable on the hit object or its parents.
     private static Selectable? OwnerOf(Graphic hit)

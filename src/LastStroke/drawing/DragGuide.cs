@@ -49,13 +49,13 @@ public sealed class DragGuide : Component
         handGuide?.SetActive(true);
     }
 
-    /// <summary>Kills the guide's motions and its loop, but only once a loop routine has been stored.</summary>
+    /// <summary>Kills the guide's motions and its loop; the first pass of a path, before any loop, too.</summary>
     public void StopCoDragGuide()
     {
-        if (currentCoDragGuide == null)
-            return;
+        // Without this the first pass ran on under a new one: two motions pulled the hand back and forth.
         Tween.Kill(DRAG_GUIDE_TWEEN_ID);
-        StopCoroutine(currentCoDragGuide);
+        if (currentCoDragGuide != null)
+            StopCoroutine(currentCoDragGuide);
     }
 
     public void LoopPath()

@@ -17,6 +17,13 @@ public sealed class DrawDot : Component
             circle.localScale = new System.Numerics.Vector3(checkRadius, checkRadius, checkRadius);
     }
 
+    /// <summary>Sets the sprite's own size, which the circle's scale then multiplies.</summary>
+    public void SizeSprite(float size)
+    {
+        if (m_SpriteRender != null)
+            m_SpriteRender.size = new System.Numerics.Vector2(size, size);
+    }
+
     public void SetCorrect()
     {
         Recolor(Color.green);
@@ -27,6 +34,13 @@ public sealed class DrawDot : Component
     {
         Recolor(Color.white);
         isCorrect = false;
+    }
+
+    /// <summary>Full alpha or none; the colour (the touched state) stays.</summary>
+    public void SetVisible(bool visible)
+    {
+        if (m_SpriteRender != null)
+            m_SpriteRender.color = m_SpriteRender.color with { a = visible ? 1f : 0f };
     }
 
     public void ToggleSpriteRenderer(bool value) => m_SpriteRender?.transform.parent?.sceneObject.SetActive(value);

@@ -23,10 +23,14 @@ public sealed class DrawDotStageSetup : Component
     public Prefab? dotTemplate;
     public List<DrawDot> dotsInStage = [];
     public float checkRadius = 0.3f;
+
+    /// <summary>When above 0, the diameter in world units a shown dot keeps whatever the level's reach (the circle scales by it).</summary>
+    public float dotWorldSize;
     public bool drawStayInCorrectArea;
 
     // Dots never move once placed; their world positions are kept so a sample costs no transform walks.
     private Vector3[] _dotPositions = [];
+    private int[] _lastTouchedDots = [];
 
     public event EventHandler<GestureLibrary>? onGestureLibraryLoaded;
 
@@ -34,6 +38,21 @@ public sealed class DrawDotStageSetup : Component
 
     /// <summary>Compared with squared distances as it is: 0.3 admits points about 0.548 units away.</summary>
     public float CheckRadiusSqr => checkRadius;
+
+    /// <summary>The ids of the dots the last judged stroke touched, in path order (the missed ones are not given).</summary>
+    public IReadOnlyList<int> lastTouchedDots => _lastTouchedDots;
+
+    /// <summary>Where the placed dots lie on the play field, in path order (empty before they are placed).</summary>
+    public IReadOnlyList<Vector2> dotPath
+    {
+        get
+        {
+            var points = new Vector2[_dotPositions.Length];
+            for (var i = 0; i < points.Length; i++)
+                points[i] = new Vector2(_dotPositions[i].X, _dotPositions[i].Y);
+            return points;
+        }
+    }
 
     protected override void Start() => OnReset(this, null);
 
@@ -47,7 +66,12 @@ public sealed class DrawDotStageSetup : Component
             return;
         }
         if (SceneObject.Find(DotParentName) == null)
+        {
+            // A level may carry its own reach, sized to its part; the scene's value holds otherwise.
+            if (library.Judging.checkRadius is { } radius)
+                checkRadius = radius;
             PlaceDots(library.Library[0].Points);
+        }
         onGestureLibraryLoaded?.Invoke(this, library);
     }
 
@@ -64,6 +88,8 @@ public sealed class DrawDotStageSetup : Component
             dotObject.transform.SetParent(parent.transform, worldPositionStays: true);
             var dot = dotObject.GetComponent<DrawDot>() ?? dotObject.AddComponent<DrawDot>();
             dot.Setup(checkRadius);
+            if (dotWorldSize > 0 && checkRadius > 0)
+                dot.SizeSprite(dotWorldSize / checkRadius);
             dotsInStage.Add(dot);
             positions[i] = dotObject.transform.position;
         }
@@ -92,11 +118,25 @@ public sealed class DrawDotStageSetup : Component
                 count++;
         }
         var all = count == dotsInStage.Count;
+        var touched = new int[count];
+        for (int i = 0, n = 0; i < dotsInStage.Count; i++)
+        {
+            if (dotsInStage[i].isCorrect)
+                touched[n++] = i;
+        }
+        _lastTouchedDots = touched;
         Log.Message(drawStayInCorrectArea && all ? "PASSED" : "FAILED");
         // A level without dots has nothing to trace: it scores 0 rather than 0 / 0.
         var score = drawStayInCorrectArea && dotsInStage.Count > 0 ? count / (float)dotsInStage.Count : 0f;
         onDrawScore?.Invoke(score);
         OnReset(this, null);
+    }
+
+    /// <summary>Shows the dots (as help: the tutorial, a hint) or hides them again; hidden dots are still judged.</summary>
+    public void SetDotsVisible(bool visible)
+    {
+        foreach (var dot in dotsInStage)
+            dot.SetVisible(visible);
     }
 
     public void ToggleDebugDrawRadius(bool value)

@@ -8,8 +8,8 @@ namespace LastStroke.Drawing;
 
 /// <summary>
 /// Turns the touch layer's finger events into the three drawing events in world units: begin on landing,
-/// update every frame a finger is down (touches that began over the interface raise neither), and clear one
-/// frame after every lift.
+/// update every frame a finger is down, the lift frame included, and clear one frame after the lift. A touch
+/// that began over the interface raises none of them: it is no stroke, so nothing judges it.
 /// </summary>
 public sealed class PlayerFingerDraw : Component
 {
@@ -65,7 +65,11 @@ public sealed class PlayerFingerDraw : Component
         onUpdateDraw?.Invoke(this, GetTouchWorldPosition(finger));
     }
 
-    public void OnFingerUp(Finger finger) => StartCoroutine(CoClearAll());
+    public void OnFingerUp(Finger finger)
+    {
+        if (!finger.startedOverGui)
+            StartCoroutine(CoClearAll());
+    }
 
     public void DetectDraw(object? sender, Vector3 position)
     {
@@ -75,11 +79,7 @@ public sealed class PlayerFingerDraw : Component
 
     public IEnumerator CoClearAll()
     {
-        // Started from the finger events, before the frame's routines run: a plain yield would resume this frame.
-        var liftFrame = Time.frameCount;
-        do
-            yield return null;
-        while (Time.frameCount == liftFrame);
+        yield return null;
         onClearDraw?.Invoke(this, null!);
     }
 }

@@ -114,7 +114,9 @@ public sealed partial class HomeUIScript : Component
         interstitialAd?.Destroy();
     }
 
-    private static void WriteFirstRunDefaults()
+    // One replace on the disk for all of them: a crash mid-way must not leave a store marked as set up
+    // that lacks hints, sound or unlocks.
+    private static void WriteFirstRunDefaults() => Prefs.WriteTogether(() =>
     {
         if (Prefs.GetInt(ResourceManager.ISGameLoadedFirst) == 0)
         {
@@ -132,7 +134,7 @@ public sealed partial class HomeUIScript : Component
         Prefs.SetInt(ResourceManager.HINTAVAILABLE, Prefs.GetInt(ResourceManager.HINTAVAILABLE));
         Prefs.SetInt(ResourceManager.SelectLevel, Prefs.GetInt(ResourceManager.SelectLevel));
         Prefs.SetInt(ResourceManager.TotalUnlockLevel, Prefs.GetInt(ResourceManager.TotalUnlockLevel));
-    }
+    });
 
     private void WireUpdatePanel()
     {

@@ -22,6 +22,8 @@ public sealed partial class GameDrawController
 
     public void HintBtnClk()
     {
+        if (leavingLevel)
+            return;
         SoundManager.Play(SoundManager.BtnClick);
         if (gameState == GameState.Won)
             return;
@@ -46,7 +48,7 @@ public sealed partial class GameDrawController
         {
             Log.Message("Hint not Available");
             HideObjWhilePanelOpen();
-            HintPanel?.SetActive(true);
+            panels.Open(HintPanel);
         }
     }
 
@@ -65,7 +67,7 @@ public sealed partial class GameDrawController
     public void CancelHintPanel()
     {
         SoundManager.Play(SoundManager.BtnClick);
-        HintPanel?.SetActive(false);
+        panels.Close(HintPanel);
         if (online && showLiveAds == "true")
         {
             adsLoadingPanel?.SetActive(true);
@@ -184,7 +186,7 @@ public sealed partial class GameDrawController
                 Prefs.SetInt(ResourceManager.HINTAVAILABLE, hints);
                 if (AvailableHintText != null)
                     AvailableHintText.text = hints.ToString(CultureInfo.InvariantCulture);
-                HintPanel?.SetActive(false);
+                panels.Close(HintPanel);
                 ShowObjWhenPanelClose();
                 isAdFinished = false;
                 RequestRewardedAdForHint(true, false);

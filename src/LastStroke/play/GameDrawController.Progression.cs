@@ -3,6 +3,7 @@ using LastStroke.Core;
 using LastStroke.Home;
 using LastStroke.Platform.Engine;
 using LastStroke.Platform.Services;
+using LastStroke.Platform.UI;
 using LastStroke.Services;
 using Timer = LastStroke.Core.Timer;
 
@@ -13,6 +14,9 @@ public sealed partial class GameDrawController
 {
     private const float QuickReloadDelay = 0.1f;
     private const float InterstitialDelay = 1f;
+
+    /// <summary>The quit confirmation's line once the level is won.</summary>
+    public const string QuitBodyAfterWin = "Your win is kept.";
 
     private static readonly (int level, string screenName, string screenClass)[] Milestones =
     [
@@ -26,6 +30,9 @@ public sealed partial class GameDrawController
 
     public void NextLevelBtnClk()
     {
+        // One press, one level: a second press (or a skip reward) before the reload does nothing.
+        if (!BeginLeaving())
+            return;
         var home = HomeUIScript.instance;
         if (home?.bannerAd != null)
             home.DestroyBannerAd();
@@ -53,14 +60,28 @@ public sealed partial class GameDrawController
 
         // Stored now, not at the reload: closing the window in between keeps the progress.
         Prefs.SetInt(ResourceManager.LevelID, levelId + 1);
-        var select = Prefs.GetInt(ResourceManager.SelectLevel) + 1;
-        Prefs.SetInt(ResourceManager.SelectLevel, select);
-        if (select > Prefs.GetInt(ResourceManager.TotalUnlockLevel))
+        UnlockNextLevel();
+        Prefs.SetInt(ResourceManager.SelectLevel, Prefs.GetInt(ResourceManager.SelectLevel) + 1);
+    }
+
+    /// <summary>Unlocks the level after this one, once; the win does it at once, NEXT LEVEL (or a skip) if it has not.</summary>
+    private static void UnlockNextLevel()
+    {
+        if (Prefs.GetInt(ResourceManager.SelectLevel) + 1 > Prefs.GetInt(ResourceManager.TotalUnlockLevel))
             Prefs.SetInt(ResourceManager.TotalUnlockLevel, Prefs.GetInt(ResourceManager.TotalUnlockLevel) + 1);
+    }
+
+    // After a win there is no drawing to lose, and the win is already kept.
+    private void ShowWonQuitText()
+    {
+        if (quitPanel?.transform.Find("Card")?.Find("Body")?.sceneObject.GetComponent<Text>() is { } body)
+            body.text = QuitBodyAfterWin;
     }
 
     public void SkipLevelBtnClk()
     {
+        if (leavingLevel)
+            return;
         SoundManager.Play(SoundManager.BtnClick);
         if (!online)
         {
@@ -77,14 +98,18 @@ public sealed partial class GameDrawController
 
     public void HomeBtnClk()
     {
+        if (leavingLevel || panels.IsTop(quitPanel))
+            return;
         SoundManager.Play(SoundManager.BtnClick);
-        quitPanel?.SetActive(true);
+        panels.Open(quitPanel);
         SoundManager.Play(SoundManager.Panel);
         HideObjWhilePanelOpen();
     }
 
     public void QuitYes()
     {
+        if (!BeginLeaving())
+            return;
         SoundManager.Play(SoundManager.BtnClick);
         if (!online)
         {
@@ -103,8 +128,10 @@ public sealed partial class GameDrawController
 
     public void QuitNo()
     {
+        if (leavingLevel || quitPanel is not { activeSelf: true })
+            return;
         SoundManager.Play(SoundManager.BtnClick);
-        quitPanel?.SetActive(false);
+        panels.Close(quitPanel);
         if (gameState != GameState.Won)
             ShowObjWhenPanelClose();
     }

@@ -19,7 +19,7 @@ public sealed partial class GameDrawController
     public void OpenRateUsPanel()
     {
         SoundManager.Play(SoundManager.Panel);
-        rateUsPanel?.SetActive(true);
+        panels.Open(rateUsPanel);
         HideObjWhilePanelOpen();
     }
 
@@ -44,10 +44,8 @@ public sealed partial class GameDrawController
     public void ClosenetworkPanel()
     {
         SoundManager.Play(SoundManager.BtnClick);
-        NetworkPanel?.SetActive(false);
-        // With the hint offer still open behind the message, the level stays hidden until the offer closes.
-        if (HintPanel is not { activeSelf: true })
-            ShowObjWhenPanelClose();
+        panels.Close(NetworkPanel);
+        ShowObjWhenPanelClose();
     }
 
     /// <summary>The last step of the start: at most one prompt, counted as soon as it opens.</summary>
@@ -67,7 +65,7 @@ public sealed partial class GameDrawController
 
     private void CloseRateUs()
     {
-        rateUsPanel?.SetActive(false);
+        panels.Close(rateUsPanel);
         ShowObjWhenPanelClose();
         Time.timeScale = 1;
     }
@@ -77,7 +75,7 @@ public sealed partial class GameDrawController
     {
         if (NetworkPanel == null)
             return;
-        NetworkPanel.SetActive(true);
+        panels.Open(NetworkPanel);
         SoundManager.Play(SoundManager.Panel);
         var t = NetworkPanel.transform;
         if (t.childCount > 3)

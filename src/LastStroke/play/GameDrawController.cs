@@ -22,6 +22,9 @@ public sealed partial class GameDrawController : Component
     private const string LevelHolderName = "LevelHolder";
     private const float WinStepDelay = 2f;
 
+    /// <summary>How long a hint shows the dots and the hand.</summary>
+    public const float HintShowSeconds = 6f;
+
     private static GameDrawController? _instance;
 
     public DragGuide? dragGuide;
@@ -39,6 +42,9 @@ public sealed partial class GameDrawController : Component
     public SceneObject? quitPanel;
     public SceneObject? HintPanel;
     public SceneObject? adsLoadingPanel;
+
+    /// <summary>An invisible cover over the whole interface, shown once the level is being left.</summary>
+    public SceneObject? inputBlocker;
     public SceneObject? WinnerVFX;
     public SceneObject? WinnerAnimation;
     public Text? LevelText;
@@ -59,10 +65,17 @@ public sealed partial class GameDrawController : Component
     public int maxLevelInGame = 10;
 
     private bool _liveAdsSkipReported;
+    private int _hintShows;
 
     public static GameDrawController? instance => _instance is { isDestroyed: false } && SceneObject.IsAlive(_instance.sceneObject) ? _instance : null;
 
     public float ScoreRequired => ResourceManager.GESTURE_SCORE_REQUIRED_DEFAULT;
+
+    /// <summary>The panels open over the level, newest on top; the level stays hidden while any is open.</summary>
+    public PanelStack panels { get; } = new();
+
+    /// <summary>Set by the first way out (next level, skip, quit): from then on the screen takes no more input.</summary>
+    public bool leavingLevel { get; private set; }
 
     /// <summary>True when the level's picture and both libraries loaded.</summary>
     public bool levelLoaded { get; private set; }
@@ -77,6 +90,8 @@ public sealed partial class GameDrawController : Component
 
     protected override void Start()
     {
+        panels.AddOverlay(adsLoadingPanel);
+        panels.AddOverlay(inputBlocker);
         // Ads are requested only online; without a home controller or an ad network the requests do nothing.
         if (online)
         {
@@ -112,6 +127,8 @@ public sealed partial class GameDrawController : Component
             drawDotStageSetup.onGestureLibraryLoaded += OnGestureLibraryLoaded;
             librariesLoaded &= TryLoad("the dot path", () => drawDotStageSetup.ReadGestureValues(pictureName));
             librariesLoaded &= drawDotStageSetup.dotsInStage.Count > 0;
+            if (gestureRecognizer != null && drawDotStageSetup.dotsInStage.Count > 0)
+                gestureRecognizer.partPath = drawDotStageSetup.dotPath;
         }
         levelLoaded = pictureLoaded && librariesLoaded;
         if (!levelLoaded)
@@ -131,9 +148,10 @@ public sealed partial class GameDrawController : Component
     protected override void Update()
     {
         // Once per press: a held key would otherwise reopen the confirmation (and queue an ad) every frame.
-        if (!Input.GetKeyDown(KeyCode.Escape))
+        if (!Input.GetKeyDown(KeyCode.Escape) || leavingLevel)
             return;
-        if (quitPanel is { activeSelf: true })
+        // Escape again (with the confirmation on top) answers it with No and uncovers the panel beneath.
+        if (panels.IsTop(quitPanel))
         {
             QuitNo();
             return;
@@ -174,6 +192,8 @@ public sealed partial class GameDrawController : Component
 
     public void OnDrawRecognition(float score)
     {
+        if (!takesStrokes)
+            return;
         SoundManager.Play(SoundManager.PencilPickUp);
         Log.Message("score = " + score.ToString(CultureInfo.CurrentCulture));
         if (score >= ScoreRequired && gameState == GameState.Playing)
@@ -185,7 +205,7 @@ public sealed partial class GameDrawController : Component
 
     public void OnGestureRecognition(Result r)
     {
-        if (gameState == GameState.Playing && r.Score >= ScoreRequired)
+        if (takesStrokes && gameState == GameState.Playing && r.Score >= ScoreRequired)
             Win();
     }
 
@@ -199,6 +219,23 @@ public sealed partial class GameDrawController : Component
             points[i] = new Vector3(source[i], 0);
         dragGuide?.FollowPath(points);
         isShowingTutorial = true;
+        // The hidden dots show with the hand; a hint shows them for a while only, the tutorial levels until the win.
+        drawDotStageSetup?.SetDotsVisible(true);
+        if (Prefs.GetInt(ResourceManager.LevelID) >= 4)
+        {
+            var shown = ++_hintShows;
+            Timer.Schedule(this, HintShowSeconds, () => EndHint(shown));
+        }
+    }
+
+    private void EndHint(int shown)
+    {
+        // A panel closed meanwhile restarts the hint with a fresh timer; only the latest one ends it.
+        if (shown != _hintShows || !isShowingTutorial)
+            return;
+        dragGuide?.HideDragGuide();
+        drawDotStageSetup?.SetDotsVisible(false);
+        isShowingTutorial = false;
     }
 
     public void Win()
@@ -217,6 +254,10 @@ public sealed partial class GameDrawController : Component
             if (level != null && detail != null)
                 RevealPicture(level, detail);
             skipLevelBtn?.SetActive(false);
+            // Kept at once: closing the window before NEXT LEVEL must not lose the win. The last level unlocks nothing.
+            if (Prefs.GetInt(ResourceManager.SelectLevel) < levelCount)
+                UnlockNextLevel();
+            ShowWonQuitText();
             // The completed picture shows without the path's dots on it.
             drawDotStageSetup?.ToggleDebugDrawRadius(false);
             Timer.Schedule(this, WinStepDelay, WinStepA);
@@ -235,6 +276,9 @@ public sealed partial class GameDrawController : Component
 
     public void ShowObjWhenPanelClose()
     {
+        // Another panel is still open: the level stays hidden until the last one closes.
+        if (panels.anyOpen)
+            return;
         // A level that could not be loaded stays behind its message.
         if (levelLoaded)
             LevelObject()?.SetActive(true);
@@ -242,6 +286,20 @@ public sealed partial class GameDrawController : Component
             TryLoad("the dot path", () => drawDotStageSetup?.ReadGestureValues(pictureName));
         if (gameState == GameState.Won)
             dragGuide?.HideDragGuide();
+    }
+
+    /// <summary>Strokes count only while the level is in view: no panel open and the level not being left.</summary>
+    private bool takesStrokes => !panels.anyOpen && !leavingLevel;
+
+    /// <summary>Starts leaving the level; false when a way out has already been taken.</summary>
+    private bool BeginLeaving()
+    {
+        if (leavingLevel)
+            return false;
+        leavingLevel = true;
+        inputBlocker?.transform.SetAsLastSibling();
+        inputBlocker?.SetActive(true);
+        return true;
     }
 
     private static void RevealPicture(SceneObject level, LevelDetail detail)

@@ -22,10 +22,11 @@ public static class LevelLoader
     /// <summary>Lets Resources.Load&lt;Prefab&gt; read level pictures.</summary>
     public static void Register() => Resources.Register(LoadFile, ".svg");
 
-    public static Prefab LoadFile(string file) => FromSvg(File.ReadAllText(file), Path.GetFileNameWithoutExtension(file));
+    public static Prefab LoadFile(string file) => FromSvg(SvgLimits.ReadFile(file), Path.GetFileNameWithoutExtension(file));
 
     public static Prefab FromSvg(string svgText, string name)
     {
+        SvgLimits.Check(svgText);
         var info = Describe(svgText);
         var scale = LevelField.PixelsPerSvgUnit(Screen.height, CameraSize, Screen.pixelDensity);
         var textures = SvgTextures.FromSvgGroups(svgText, name, scale);

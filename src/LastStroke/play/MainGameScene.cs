@@ -45,6 +45,8 @@ public static class MainGameScene
 
         var judge = new SceneObject("DrawDotStageSetup").AddComponent<DrawDotStageSetup>();
         judge.dotTemplate = DotTemplate();
+        // As large as the dots were at the default reach, whatever reach the level sets.
+        judge.dotWorldSize = 0.38f * 0.3f;
 
         var painter = new SceneObject("ScreenPainter").AddComponent<ScreenPainter>();
         painter.brushColor = PlayUi.Ink;
@@ -83,6 +85,15 @@ public static class MainGameScene
         controller.showLiveAds = options.initialLiveAds;
         controller.maxLevelInGame = options.maxLevelInGame;
         BuildInterface(controller);
+        recognizer.gestureLimitRectBounds = LimitRect(SceneObject.Find("PlayCanvas")!.transform);
+    }
+
+    // Placed over the level's part by the recognizer when the level gives a limit rectangle; draws nothing.
+    private static RectTransform LimitRect(Transform canvas)
+    {
+        var element = new SceneObject("GestureLimitRect", canvas).AddComponent<RectTransform>();
+        element.SetStretch();
+        return element;
     }
 
     private static void BuildSound()
@@ -136,6 +147,8 @@ public static class MainGameScene
             sprite.sprite = texture;
             sprite.size = new Vector2(0.38f, 0.38f);
             sprite.sortingOrder = PlaySorting.Dots;
+            // The dots are the answer: judged but unseen, shown only as help (the tutorial, a hint).
+            sprite.color = sprite.color with { a = 0f };
             drawDot.m_SpriteRender = sprite;
         });
     }
@@ -255,6 +268,11 @@ public static class MainGameScene
 
         c.adsLoadingPanel = PlayUi.Panel(ui, "AdsLoadingPanel", new Vector2(700, 260), "", "");
         PlayUi.Label(c.adsLoadingPanel.transform.GetChild(0), "Text", "Loading ad...", 60, PlayUi.Ink, centre, Vector2.Zero, new Vector2(660, 220), bold: true);
+
+        var blocker = PlayUi.Stretch(ui, "InputBlocker").sceneObject.AddComponent<Image>();
+        blocker.color = Color.clear;
+        blocker.sceneObject.SetActive(false);
+        c.inputBlocker = blocker.sceneObject;
     }
 
     private static void PanelButtons(SceneObject panel, string yes, Action? onYes, string no, Action? onNo)

@@ -18,7 +18,7 @@ public class DrawDotLibrary : GestureLibrary
 
     public override void LoadLibrary()
     {
-        foreach (var (points, _) in ReadTemplates(FileTools.Read(persistentLibraryPath)))
+        foreach (var (points, _) in ReadTemplates(ReadLibraryText()))
             library.Add(new Gesture(points, true));
     }
 }

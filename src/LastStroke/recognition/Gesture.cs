@@ -13,6 +13,10 @@ public sealed class Gesture
 {
     private const float MinimumBoxHeight = 0.00001f;
 
+    // Single-precision rounding of points a few thousand pixels from the origin is about a millionth of
+    // their distance; a thousandth of the stroke's width is far above that and far below any drawn bend.
+    private const float FlatBoxRatio = 0.001f;
+
     /// <summary>The full pipeline. <paramref name="points"/> is kept and grows by the interpolated points.</summary>
     public Gesture(List<Vector2> points, string name)
     {
@@ -108,11 +112,18 @@ public sealed class Gesture
         return output;
     }
 
-    /// <summary>Non-uniform scaling about the origin so the bounding box becomes size × size.</summary>
+    /// <summary>
+    /// Non-uniform scaling so the bounding box becomes size × size, about the box's corner. Scaled about the
+    /// origin, a flat stroke far from it grows into values so large that the translation after it cancels
+    /// them into noise. A box flatter than <see cref="FlatBoxRatio"/> of its width holds only rounding
+    /// (of the resampling and rotation at the stroke's screen position), so that height is not stretched
+    /// to the full size either: the stroke stays a line wherever it was drawn.
+    /// </summary>
     public List<Vector2> ScaleTo(float size)
     {
         var box = GetBoundingBox(Points);
         var output = new List<Vector2>(Points.Count);
+        var flatHeight = box.Width * FlatBoxRatio;
         foreach (var p in Points)
         {
             var height = box.Height;
@@ -121,7 +132,9 @@ public sealed class Gesture
                 Log.Warning("bounding box height is too small, clamped to 0.00001");
                 height = MinimumBoxHeight;
             }
-            output.Add(new Vector2(p.X * (size / box.Width), p.Y * (size / height)));
+            if (height < flatHeight)
+                height = flatHeight;
+            output.Add(new Vector2((p.X - box.X) * (size / box.Width), (p.Y - box.Y) * (size / height)));
         }
         return output;
     }

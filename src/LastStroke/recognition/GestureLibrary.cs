@@ -19,6 +19,10 @@ public class GestureLibrary
     protected XmlDocument? gestureLibrary;
     protected readonly List<Gesture> library = [];
 
+    // The shipped text, read in place when no persistent copy can be made (read-only folder, another copy running).
+    private string? _shippedText;
+    private static string? _warnedReadOnlyFor;
+
     public GestureLibrary(string libraryName, bool forceCopy)
         : this(libraryName)
     {
@@ -55,13 +59,33 @@ public class GestureLibrary
 
     public IReadOnlyList<Gesture> Library => library;
 
+    /// <summary>The level's own judging settings stored in the file (none when it carries none).</summary>
+    public LevelJudging Judging => LevelJudging.From(gestureLibrary);
+
+    /// <summary>Stores the level's judging settings in the document and the persistent copy; false when that fails.</summary>
+    public bool SetJudging(LevelJudging judging)
+    {
+        try
+        {
+            var document = gestureLibrary ?? throw new InvalidOperationException(libraryName + " has no document to write to");
+            judging.WriteTo(document);
+            FileTools.Write(persistentLibraryPath, LibraryXml.Serialize(document));
+            return true;
+        }
+        catch (Exception e)
+        {
+            Log.Message(e.Message);
+            return false;
+        }
+    }
+
     public static string GetResourcesPath(string fileName) =>
         Path.Combine(Path.Combine(Application.dataPath, "Resources/" + GestureFolderName), fileName);
 
     /// <summary>Reads the persistent copy into <see cref="Library"/>, fully preprocessing every template.</summary>
     public virtual void LoadLibrary()
     {
-        var text = FileTools.Read(persistentLibraryPath);
+        var text = ReadLibraryText();
         if (text.Length == 0)
             Log.Error(libraryName + " gesture library at " + resourcesPath + " is empty");
         foreach (var (points, name) in ReadTemplates(text))
@@ -97,18 +121,58 @@ public class GestureLibrary
     protected void CopyToPersistentPath(bool forceCopy, bool useV4Gesture)
     {
         _ = useV4Gesture;
-        Directory.CreateDirectory(persistentLibraryParentPath);
-        if (FileTools.Exists(persistentLibraryPath) && !forceCopy)
-            return;
-        var text = Resources.LoadText(GestureFolderName + "/" + libraryName);
-        if (text == null)
+        if (!Application.ownsPersistentData)
         {
-            var message = "Load text asset: " + libraryName + " failed";
-            Log.Error(message);
-            throw new FileNotFoundException(message, GestureFolderName + "/" + libraryName);
+            // Another copy of the game owns the folder: read what it has, or the shipped file, and write nothing.
+            if (forceCopy || !FileTools.Exists(persistentLibraryPath))
+                _shippedText = LoadShipped();
+            return;
         }
-        FileTools.Write(persistentLibraryPath, text);
+        try
+        {
+            Directory.CreateDirectory(persistentLibraryParentPath);
+            if (FileTools.Exists(persistentLibraryPath) && !forceCopy)
+                return;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            PlayFromShipped(LoadShipped(), e);
+            return;
+        }
+        var text = LoadShipped();
+        try
+        {
+            FileTools.Write(persistentLibraryPath, text);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            PlayFromShipped(text, e);
+            return;
+        }
         Log.Message("Gesture file written to " + persistentLibraryPath);
+    }
+
+    /// <summary>The text <see cref="LoadLibrary"/> parses: the persistent copy, or the shipped one when there is no copy.</summary>
+    protected string ReadLibraryText() => _shippedText ?? FileTools.Read(persistentLibraryPath);
+
+    private string LoadShipped()
+    {
+        var text = Resources.LoadText(GestureFolderName + "/" + libraryName);
+        if (text != null)
+            return text;
+        var message = "Load text asset: " + libraryName + " failed";
+        Log.Error(message);
+        throw new FileNotFoundException(message, GestureFolderName + "/" + libraryName);
+    }
+
+    private void PlayFromShipped(string text, Exception failure)
+    {
+        _shippedText = text;
+        // Once per data folder, not once per level.
+        if (_warnedReadOnlyFor == Application.persistentDataPath)
+            return;
+        _warnedReadOnlyFor = Application.persistentDataPath;
+        Log.Warning($"Gesture files cannot be copied to {persistentLibraryParentPath} ({failure.Message}); levels play from the shipped files");
     }
 
     /// <summary>Parses the text into the kept document and yields each template's points and name in document order.</summary>

@@ -21,6 +21,8 @@ public static class Utility
     public static Vector3 WorldCoordinateForGesturePoint(Vector3 gesturePoint) =>
         ScreenToWorldPoint(new Vector3(gesturePoint.X, gesturePoint.Y, 10f));
 
+    /// <summary>The nearest point of the rectangle's extent; a negative width or height spans back from its position.</summary>
     public static Vector2 ClampPointToRect(Vector2 point, RectangleF rect) =>
-        new(Math.Clamp(point.X, rect.Left, rect.Right), Math.Clamp(point.Y, rect.Top, rect.Bottom));
+        new(Math.Clamp(point.X, MathF.Min(rect.Left, rect.Right), MathF.Max(rect.Left, rect.Right)),
+            Math.Clamp(point.Y, MathF.Min(rect.Top, rect.Bottom), MathF.Max(rect.Top, rect.Bottom)));
 }

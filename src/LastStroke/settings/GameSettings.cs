@@ -38,6 +38,9 @@ public sealed class GameSettings
     public int? screenshotFrame { get; private init; }
     public string? inputScript { get; private init; }
 
+    /// <summary>Print the version and exit.</summary>
+    public bool showVersion { get; private init; }
+
     /// <summary>The ads in use: production ones in a release build, test ones otherwise.</summary>
     public AdIds ads => adsRelease ? adsProduction : adsTest;
 
@@ -48,12 +51,17 @@ public sealed class GameSettings
     public static GameSettings Load(string[] args, string? settingsFolder = null)
     {
         var commandLine = NormalizeArguments(args);
+        var file = Path.Combine(settingsFolder ?? AppContext.BaseDirectory, "appsettings.json");
+        var fromFile = new ConfigurationBuilder().AddJsonFile(file, optional: true).Build();
+        RefuseUnknown(fromFile.AsEnumerable().Where(e => e.Value != null).Select(e => e.Key), key => key, $"in {file}");
+        var environment = EnvironmentSettings();
+        RefuseUnknown(environment.Keys, key => EnvironmentPrefix + key.Replace(":", "__", StringComparison.Ordinal), "in the environment");
         var overrides = new ConfigurationBuilder()
-            .AddEnvironmentVariables(EnvironmentPrefix)
+            .AddInMemoryCollection(environment)
             .AddCommandLine(commandLine)
             .Build();
         var config = new ConfigurationBuilder()
-            .AddJsonFile(Path.Combine(settingsFolder ?? AppContext.BaseDirectory, "appsettings.json"), optional: true)
+            .AddConfiguration(fromFile)
             .AddConfiguration(overrides)
             .Build();
         return new GameSettings
@@ -79,6 +87,7 @@ public sealed class GameSettings
             screenshot = Optional(config, SettingKeys.Screenshot),
             screenshotFrame = Whole(config, SettingKeys.ScreenshotFrame, 0),
             inputScript = Optional(config, SettingKeys.InputScript),
+            showVersion = Flag(config, SettingKeys.Version),
         };
     }
 
@@ -121,6 +130,26 @@ public sealed class GameSettings
         if (unknown.Count > 0)
             throw new SettingsException($"Unknown setting{(unknown.Count > 1 ? "s" : "")}: {string.Join(", ", unknown.Select(k => "--" + k))}.{KnownList()}");
         return [.. result];
+    }
+
+    /// <summary>The LASTSTROKE_ environment variables as configuration keys ("__" joins sections).</summary>
+    private static Dictionary<string, string?> EnvironmentSettings()
+    {
+        var settings = new Dictionary<string, string?>(StringComparer.OrdinalIgnoreCase);
+        foreach (System.Collections.DictionaryEntry variable in Environment.GetEnvironmentVariables())
+        {
+            var name = (string)variable.Key;
+            if (name.StartsWith(EnvironmentPrefix, StringComparison.OrdinalIgnoreCase) && name.Length > EnvironmentPrefix.Length)
+                settings[name[EnvironmentPrefix.Length..].Replace("__", ":", StringComparison.Ordinal)] = (string?)variable.Value;
+        }
+        return settings;
+    }
+
+    private static void RefuseUnknown(IEnumerable<string> keys, Func<string, string> shown, string where)
+    {
+        var unknown = keys.Where(k => !SettingKeys.IsKnown(k)).Select(shown).Order(StringComparer.Ordinal).ToList();
+        if (unknown.Count > 0)
+            throw new SettingsException($"Unknown setting{(unknown.Count > 1 ? "s" : "")} {where}: {string.Join(", ", unknown)}.{KnownList()}");
     }
 
     private static string KnownList() =>

@@ -12,16 +12,16 @@ public sealed class LevelMakerTests
         using var maker = new MakerHost();
         Assert.All(maker.controller.btnEnableAfterOpen, b => Assert.False(b.interactable));
 
-        maker.TypeLevelName("level77");
+        maker.TypeLevelName("level777");
 
-        Assert.Equal("LEVEL77", maker.controller.pictureName);
-        Assert.Equal("LEVEL77", MakerHost.Get<InputField>("LevelNameInput").text);
+        Assert.Equal("LEVEL777", maker.controller.pictureName);
+        Assert.Equal("LEVEL777", MakerHost.Get<InputField>("LevelNameInput").text);
         Assert.False(MakerHost.Get<InputField>("LevelNameInput").isFocused);
-        Assert.Equal("LEVEL77", maker.gestureRecorder.libraryToLoad);
-        Assert.Equal("LEVEL77", maker.drawDotRecorder.libraryToLoad);
+        Assert.Equal("LEVEL777", maker.gestureRecorder.libraryToLoad);
+        Assert.Equal("LEVEL777", maker.drawDotRecorder.libraryToLoad);
         Assert.NotNull(maker.gestureRecorder.library);
         Assert.NotNull(maker.drawDotRecorder.library);
-        Assert.Equal(MakerHost.Template, File.ReadAllText(maker.SourceFile("LEVEL77")));
+        Assert.Equal(MakerHost.Template, File.ReadAllText(maker.SourceFile("LEVEL777")));
         Assert.All(maker.controller.btnEnableAfterOpen, b => Assert.True(b.interactable));
     }
 

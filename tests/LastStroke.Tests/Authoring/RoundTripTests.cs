@@ -13,21 +13,21 @@ public sealed class RoundTripTests
         Application.forceOffline = true;
         try
         {
-            maker.TypeLevelName("level77");
+            maker.TypeLevelName("level777");
             var path = MakerHost.Arc(30);
             maker.Trace(path);
             maker.Click("AddDotPathBtn");
             maker.Click("AddGestureBtn");
-            Assert.EndsWith("LEVEL77 has been added to the library", maker.message.text);
+            Assert.EndsWith("LEVEL777 has been added to the library", maker.message.text);
 
             maker.Click("PlayStageBtn");
             maker.host.Step(2);
             Assert.Equal(ResourceManager.MAIN_GAME_SCENE_NAME, SceneManager.GetActiveScene().name);
             var controller = GameDrawController.instance!;
-            Assert.Equal("LEVEL77", controller.pictureName);
+            Assert.Equal("LEVEL777", controller.pictureName);
             Assert.Equal(64, controller.drawDotStageSetup!.dotsInStage.Count);
             // The file holds the dot path first, then the template: both recorders' appends survived.
-            Assert.Equal(["", "LEVEL77"], controller.gestureRecognizer!.LoadedGestureLibrary!.Library.Select(g => g.Name));
+            Assert.Equal(["", "LEVEL777"], controller.gestureRecognizer!.LoadedGestureLibrary!.Library.Select(g => g.Name));
             var scores = new List<float>();
             controller.drawDotStageSetup.onDrawScore += scores.Add;
             // The stroke recognizer would win first on the same stroke; the dot path must win on its own.

@@ -17,7 +17,7 @@ public sealed class LevelContentTests(ITestOutputHelper output)
 
     public static TheoryData<int> Levels() => [.. LevelNumbers()];
 
-    private static List<int> LevelNumbers()
+    internal static List<int> LevelNumbers()
     {
         var data = new List<int>();
         foreach (var file in Directory.GetFiles(Path.Combine(ResourcesFolder, "Prefab/LevelPrefab"), "Level*.svg"))

@@ -41,7 +41,7 @@ public sealed class FingerDrawTests
     }
 
     [Fact]
-    public void LandingGivesBeginThenUpdateAtTheSamePointAndTheClearComesAFrameAfterTheLift()
+    public void LandingGivesBeginThenUpdateAtTheSamePointTheLiftItsLastMoveAndTheClearComesAFrameAfterTheLift()
     {
         var (host, journal) = Start();
         using var _ = host;
@@ -50,6 +50,8 @@ public sealed class FingerDrawTests
         host.Step();
         host.PointerMove(new Vector2(270 + 96, 480 + 96));
         host.Step();
+        // Moved and let go within one frame: the move still arrives, before the lift.
+        host.PointerMove(new Vector2(270 + 192, 480 + 96));
         host.PointerUp();
         host.Step(2);
         Assert.Equal(
@@ -57,12 +59,13 @@ public sealed class FingerDrawTests
             $"{f} begin 0,1,0",
             $"{f} update 0,1,0",
             $"{f + 1} update 1,1,0",
+            $"{f + 2} update 2,1,0",
             $"{f + 3} clear null", // lifted in frame f + 2
         ], journal.events);
     }
 
     [Fact]
-    public void ATouchThatBeganOverTheInterfaceDrawsNothingButStillClears()
+    public void ATouchThatBeganOverTheInterfaceRaisesNothingNotEvenAClear()
     {
         var (host, journal) = Start(withButton: true);
         using var _ = host;
@@ -72,7 +75,7 @@ public sealed class FingerDrawTests
         host.Step();
         host.PointerUp();
         host.Step(2);
-        Assert.Equal(["clear null"], journal.events.Select(e => e[(e.IndexOf(' ') + 1)..]));
+        Assert.Empty(journal.events);
     }
 
     [Fact]
@@ -85,6 +88,7 @@ public sealed class FingerDrawTests
         host.SetTouches();
         host.Step(2);
         var kinds = journal.events.Select(e => e.Split(' ')[1]).ToList();
-        Assert.Equal(["begin", "update", "begin", "update", "clear", "clear"], kinds);
+        // The lift frame gives each finger its last update before its lift.
+        Assert.Equal(["begin", "update", "begin", "update", "update", "update", "clear", "clear"], kinds);
     }
 }

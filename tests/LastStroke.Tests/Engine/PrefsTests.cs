@@ -59,6 +59,99 @@ public sealed class PrefsTests : IDisposable
         Assert.Equal("{ not json", File.ReadAllText(StoreFile + ".damaged"));
     }
 
+    [Theory]
+    [InlineData("""{"ints":{"LevelId":"7","hintAvailable":3},"strings":{"Music":"ON","Vibrate":5}}""", "hintAvailable=3 Music=ON", "LevelId, Vibrate")]
+    [InlineData("""{"ints":{"LevelId":7.5,"SelectLevel":99999999999,"TotalUnlockLevel":4},"strings":{"Music":"OFF"}}""", "TotalUnlockLevel=4 Music=OFF", "LevelId, SelectLevel")]
+    [InlineData("""{"ints":[1,2],"strings":{"Music":"ON"}}""", "Music=ON", "ints")]
+    [InlineData("", "", null)]
+    [InlineData("[3]", "", null)]
+    public void EachKeyIsReadOnItsOwnAndADamagedOriginalIsKeptAside(string stored, string survivors, string? lostKeys)
+    {
+        Directory.CreateDirectory(_folders.persistentDataPath);
+        File.WriteAllText(StoreFile, stored);
+        string[] keys = ["LevelId", "SelectLevel", "TotalUnlockLevel", "hintAvailable", "Music", "Vibrate"];
+        using (Open())
+        {
+            var read = keys.Where(Prefs.HasKey).Select(k => k + "=" + (k is "Music" or "Vibrate" ? Prefs.GetString(k) : Prefs.GetInt(k).ToString(System.Globalization.CultureInfo.InvariantCulture)));
+            Assert.Equal(survivors, string.Join(' ', read));
+            var error = Assert.Single(Log.History, l => l.type == LogType.Error);
+            Assert.Contains("damaged", error.text, StringComparison.Ordinal);
+            if (lostKeys != null)
+                Assert.Contains("the keys " + lostKeys + " could not be read", error.text, StringComparison.Ordinal);
+            Prefs.SetInt("LevelId", 2);
+        }
+        Assert.Equal(stored, File.ReadAllText(StoreFile + ".damaged"));
+        using (Open())
+            Assert.Equal(2, Prefs.GetInt("LevelId"));
+    }
+
+    [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void AFileThatCannotBeReadReadsAsEmptyAndIsNeverWrittenOver()
+    {
+        Directory.CreateDirectory(_folders.persistentDataPath);
+        const string Original = """{"ints":{"LevelId":9}}""";
+        File.WriteAllText(StoreFile, Original);
+        // Without read permission where that binds; as root, a link to itself, which the system refuses to open as well.
+        File.SetUnixFileMode(StoreFile, UnixFileMode.None);
+        var byPermission = !CanRead(StoreFile);
+        if (!byPermission)
+        {
+            File.Delete(StoreFile);
+            File.CreateSymbolicLink(StoreFile, Prefs.FileName);
+        }
+        using (Open())
+        {
+            Assert.Equal(0, Prefs.GetInt("LevelId"));
+            Assert.Single(Log.History, l => l.type == LogType.Error && l.text.Contains("could not be read", StringComparison.Ordinal));
+            Prefs.SetInt("LevelId", 2);
+            Assert.Equal(2, Prefs.GetInt("LevelId"));
+            Assert.NotNull(Application.storageNotice);
+        }
+        if (byPermission)
+        {
+            File.SetUnixFileMode(StoreFile, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+            Assert.Equal(Original, File.ReadAllText(StoreFile));
+        }
+        else
+        {
+            Assert.Equal(Prefs.FileName, new FileInfo(StoreFile).LinkTarget);
+        }
+    }
+
+    [Fact]
+    public void WritesMadeTogetherReachTheFileInOneReplace()
+    {
+        using (Open())
+        {
+            var order = new List<string>();
+            Prefs.keyWritten += order.Add;
+            Prefs.WriteTogether(() =>
+            {
+                Prefs.SetInt("isgameloadedfirst", 1);
+                Assert.False(File.Exists(StoreFile));
+                Prefs.SetString("Music", "ON");
+            });
+            Assert.Equal(["isgameloadedfirst", "Music"], order);
+            Assert.False(Prefs.hasUnsavedChanges);
+        }
+        using (Open())
+            Assert.Equal((1, "ON"), (Prefs.GetInt("isgameloadedfirst"), Prefs.GetString("Music")));
+    }
+
+    private static bool CanRead(string path)
+    {
+        try
+        {
+            File.ReadAllText(path);
+            return true;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
     public void Dispose()
     {
         var root = Path.GetDirectoryName(_folders.persistentDataPath)!;

@@ -43,6 +43,25 @@ public sealed class LetterboxTests
         Assert.Equal(visible, new WindowPlacement(x, y, 540, 960).IsVisibleOn(monitors));
     }
 
+    [Theory]
+    [InlineData(100, 50, 540, 960, 100, 50, 540, 960)] // fits: unchanged
+    [InlineData(0, 0, 65536, 70000, 0, 30, 1920, 1010)] // huge: the whole work area of the monitor
+    [InlineData(1500, 400, 540, 960, 1380, 80, 540, 960)] // hangs off the bottom right: moved in
+    [InlineData(2000, 100, 100, 100, 2000, 100, 270, 480)] // below the minimum on the second monitor
+    [InlineData(100, 0, 2147483600, 900, 0, 30, 1920, 900)] // sizes that overflow an int sum
+    public void ARememberedPlacementIsFittedToTheWorkAreaItIsOn(int x, int y, int w, int h, int fx, int fy, int fw, int fh)
+    {
+        (int, int, int, int)[] workAreas = [(0, 30, 1920, 1010), (1920, 0, 1280, 1024)];
+        Assert.Equal(new WindowPlacement(fx, fy, fw, fh), new WindowPlacement(x, y, w, h).FitTo(workAreas, 270, 480));
+    }
+
+    [Fact]
+    public void APlacementOffEveryScreenOrOnAScreenTooSmallIsIgnored()
+    {
+        Assert.Null(new WindowPlacement(5000, 100, 540, 960).FitTo([(0, 0, 1920, 1080)], 270, 480));
+        Assert.Null(new WindowPlacement(10, 10, 540, 960).FitTo([(0, 0, 200, 300)], 270, 480));
+    }
+
     [Fact]
     public void PlacementSurvivesARunAndADamagedFileIsIgnored()
     {

@@ -22,7 +22,8 @@ internal sealed class XvfbServer : IDisposable
             .Select(dir => Path.Combine(dir, "Xvfb"))
             .FirstOrDefault(File.Exists);
 
-    public static XvfbServer Start()
+    /// <summary>Starts a server; <paramref name="options"/> go on its command line (for example "-extension", "GLX").</summary>
+    public static XvfbServer Start(params string[] options)
     {
         var exe = FindExecutable() ?? throw new InvalidOperationException("Xvfb is not on PATH");
         for (var n = 90 + Random.Shared.Next(50); n < 1000; n++)
@@ -34,7 +35,8 @@ internal sealed class XvfbServer : IDisposable
             if (File.Exists(socket))
                 continue;
             var info = new ProcessStartInfo(exe) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var arg in new[] { $":{n}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" })
+            string[] args = [$":{n}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp", .. options];
+            foreach (var arg in args)
                 info.ArgumentList.Add(arg);
             var process = Process.Start(info)!;
             process.BeginErrorReadLine();

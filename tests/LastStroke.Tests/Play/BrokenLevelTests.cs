@@ -56,6 +56,26 @@ public sealed class BrokenLevelTests : IDisposable
         Assert.True(screen.controller.levelLoaded);
     }
 
+    [Theory]
+    [InlineData(100_000, 0, "nests elements more than 64 deep")]
+    [InlineData(2, 2_000_000, "at most 1048576 are read")]
+    public void AHostilePictureIsRefusedBeforeParsingWithTheBrokenLevelMessage(int depth, int padding, string reason)
+    {
+        var svg = new System.Text.StringBuilder("<svg xmlns=\"http://www.w3.org/2000/svg\">");
+        svg.Append("<g><rect width=\"1\" height=\"1\"/></g>");
+        for (var i = 0; i < depth; i++)
+            svg.Append("<g>");
+        for (var i = 0; i < depth; i++)
+            svg.Append("</g>");
+        svg.Append("<!--").Append(' ', padding).Append("--></svg>");
+        File.WriteAllText(Path.Combine(_resources, "Prefab/LevelPrefab/Level2.svg"), svg.ToString());
+
+        using var screen = PlayScreen.Open(2, resourcesPath: _resources);
+        Assert.False(screen.controller.levelLoaded);
+        Assert.True(screen.controller.levelErrorMessage!.activeSelf);
+        Assert.Contains(Log.History, l => l.type == LogType.Error && l.text.StartsWith("Resource could not be loaded: Prefab/LevelPrefab/Level2", StringComparison.Ordinal) && l.text.Contains(reason, StringComparison.Ordinal));
+    }
+
     private static void Click(PlayScreen screen, string button) =>
         screen.host.Click(SceneObject.Find(button)!.GetComponent<RectTransform>()!.GetScreenFrame().center);
 }

@@ -22,12 +22,13 @@ internal sealed class PlayScreen : IDisposable
     public List<float> scores { get; } = [];
 
     /// <summary>Opens the play scene for <paramref name="level"/>; <paramref name="prepare"/> runs after the preferences are set.</summary>
-    public static PlayScreen Open(int level, string? resourcesPath = null, Action? prepare = null, bool offline = true, MainGameOptions? options = null)
+    public static PlayScreen Open(int level, string? resourcesPath = null, Action? prepare = null, bool offline = true, MainGameOptions? options = null, AppFolders? folders = null)
     {
         var host = new HeadlessHost(new HeadlessOptions
         {
             scenes = [MainGameScene.Create(options), new SceneDefinition(ResourceManager.HOME_SCENE_NAME, () => new SceneObject("Home"))],
             resourcesPath = resourcesPath,
+            folders = folders,
         });
         Application.forceOffline = offline;
         if (!offline)

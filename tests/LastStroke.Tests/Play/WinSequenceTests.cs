@@ -94,14 +94,14 @@ public sealed class WinSequenceTests
     }
 
     [Fact]
-    public void ATapOnAButtonScoresZeroAndIsStillReported()
+    public void ATapOnAButtonIsNotJudged()
     {
         using var screen = PlayScreen.Open(1);
         var hint = SceneObject.Find("HintBtn")!;
         var frame = hint.GetComponent<Platform.UI.RectTransform>()!.GetScreenFrame();
         screen.host.Click(frame.center);
         screen.host.Step();
-        Assert.Equal([0f], screen.scores);
+        Assert.Empty(screen.scores);
         Assert.Equal(GameState.Playing, screen.controller.gameState);
     }
 }

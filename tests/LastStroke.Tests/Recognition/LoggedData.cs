@@ -6,8 +6,8 @@ namespace LastStroke.Tests.Recognition;
 /// </summary>
 internal static class LoggedData
 {
-    public const string UnistrokeVariable = "LASTSTROKE_UNISTROKE_LOGS";
-    public const string MultistrokeVariable = "LASTSTROKE_MULTISTROKE_LOGS";
+    public const string UnistrokeVariable = "LASTSTROKETESTS_UNISTROKE_LOGS";
+    public const string MultistrokeVariable = "LASTSTROKETESTS_MULTISTROKE_LOGS";
 
     public static string? Unistroke => Find(UnistrokeVariable, Path.Combine("dollar1-unistroke", "xml_logs"));
 

@@ -35,6 +35,21 @@ public class ScreenPainterTests
     }
 
     [Fact]
+    public void AMoveInTheFrameOfTheLiftIsPaintedUpToWhereTheFingerLetGo()
+    {
+        using var host = new HeadlessHost();
+        var painter = Painter(out var events);
+        host.PointerDown(new Vector2(60, 480));
+        host.Step();
+        host.PointerMove(new Vector2(480, 480));
+        host.PointerUp();
+        host.Step();
+        // Painted points lie at most one spacing apart; the last is within one spacing of the release.
+        var spacing = Math.Max(1f / 96, painter.brushRadius * 0.5f);
+        Assert.InRange(events[^1].at.X, 480 / 96f - 2.8125f - spacing, 480 / 96f - 2.8125f + 1e-4f);
+    }
+
+    [Fact]
     public void FastMovesArePaintedWithoutGaps()
     {
         using var host = new HeadlessHost();

@@ -9,13 +9,26 @@ namespace LastStroke.Tests.Services;
 internal sealed class LoopbackServer : IDisposable
 {
     private readonly HttpListener _listener = new();
-    private readonly Func<string, Task<(int status, string body)>> _reply;
+    private readonly Func<HttpListenerContext, Task> _respond;
     private readonly CancellationTokenSource _stop = new();
     private int _requests;
 
     public LoopbackServer(Func<string, Task<(int status, string body)>> reply)
+        : this(async context =>
+        {
+            var (status, body) = await reply(context.Request.Url!.AbsolutePath);
+            var bytes = Encoding.UTF8.GetBytes(body);
+            context.Response.StatusCode = status;
+            context.Response.ContentType = "application/json";
+            await context.Response.OutputStream.WriteAsync(bytes);
+        })
     {
-        _reply = reply;
+    }
+
+    /// <summary>A server that writes each response itself (headers, redirects, bodies of any size).</summary>
+    public LoopbackServer(Func<HttpListenerContext, Task> respond)
+    {
+        _respond = respond;
         var probe = new TcpListener(IPAddress.Loopback, 0);
         probe.Start();
         var port = ((IPEndPoint)probe.LocalEndpoint).Port;
@@ -66,14 +79,10 @@ internal sealed class LoopbackServer : IDisposable
             {
                 try
                 {
-                    var (status, body) = await _reply(context.Request.Url!.AbsolutePath);
-                    var bytes = Encoding.UTF8.GetBytes(body);
-                    context.Response.StatusCode = status;
-                    context.Response.ContentType = "application/json";
-                    await context.Response.OutputStream.WriteAsync(bytes);
+                    await _respond(context);
                     context.Response.Close();
                 }
-                catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or OperationCanceledException or InvalidOperationException)
+                catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or OperationCanceledException or InvalidOperationException or IOException)
                 {
                 }
             });

@@ -10,6 +10,7 @@ public sealed class GameSettingsTests : IDisposable
     {
         Environment.SetEnvironmentVariable("LASTSTROKE_Window__Width", null);
         Environment.SetEnvironmentVariable("LASTSTROKE_Game__MaxLevelInGame", null);
+        Environment.SetEnvironmentVariable("LASTSTROKE_Window__Colour", null);
         Directory.Delete(_folder, recursive: true);
     }
 
@@ -67,6 +68,21 @@ public sealed class GameSettingsTests : IDisposable
             foreach (var key in SettingKeys.All)
                 Assert.Contains("--" + key, e.Message, StringComparison.Ordinal);
         }
+    }
+
+    [Fact]
+    public void UnknownKeysInTheFileAndTheEnvironmentAreReportedLikeUnknownArguments()
+    {
+        File.WriteAllText(Path.Combine(_folder, "appsettings.json"), """{ "Window": { "Width": 300, "Hieght": 700 }, "Sound": { "Volume": 1 } }""");
+        var inFile = Assert.Throws<SettingsException>(() => GameSettings.Load([], _folder));
+        Assert.Contains("Unknown settings in " + Path.Combine(_folder, "appsettings.json") + ": Sound:Volume, Window:Hieght.", inFile.Message, StringComparison.Ordinal);
+        Assert.Contains("--" + SettingKeys.WindowHeight, inFile.Message, StringComparison.Ordinal);
+
+        File.WriteAllText(Path.Combine(_folder, "appsettings.json"), """{ "Window": { "Width": 300 } }""");
+        Environment.SetEnvironmentVariable("LASTSTROKE_Window__Colour", "red");
+        var inEnvironment = Assert.Throws<SettingsException>(() => GameSettings.Load([], _folder));
+        Assert.Contains("Unknown setting in the environment: LASTSTROKE_Window__Colour.", inEnvironment.Message, StringComparison.Ordinal);
+        Assert.Equal(2, Program.Main(["--headless", "1"]));
     }
 
     [Fact]

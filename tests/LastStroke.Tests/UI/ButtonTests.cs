@@ -77,6 +77,9 @@ public class ButtonTests
         host.Click(OnButton);
         high.sceneObject.SetActive(false);
         host.Click(OnButton);
+        // Right after the first, that second press was half of a double click meant for the canvas that went.
+        host.RunSeconds(0.6f);
+        host.Click(OnButton);
 
         Assert.Equal(["high", "lowSecond"], clicked);
     }

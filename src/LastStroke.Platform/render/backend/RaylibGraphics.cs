@@ -192,7 +192,20 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
         _font = Raylib.GetFontDefault();
     }
 
-    private static string? FindFont()
+    // Where fontconfig is missing (Windows, most Macs), a sans font every such system ships.
+    private static readonly string[] KnownFonts =
+    [
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.Fonts), "segoeui.ttf"),
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.Fonts), "arial.ttf"),
+        "/System/Library/Fonts/Supplemental/Arial.ttf",
+        "/Library/Fonts/Arial.ttf",
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
+    ];
+
+    private static string? FindFont() =>
+        MatchFont() ?? KnownFonts.FirstOrDefault(f => Path.IsPathRooted(f) && File.Exists(f));
+
+    private static string? MatchFont()
     {
         try
         {

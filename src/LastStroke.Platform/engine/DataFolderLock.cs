@@ -1,0 +1,45 @@
+namespace LastStroke.Platform.Engine;
+
+/// <summary>
+/// An exclusive hold on the data folder for the life of one running game, so that a second copy started
+/// on the same folder knows it must not write there. The hold is an open lock file; the operating system
+/// lets go of it when the process ends, however it ends.
+/// </summary>
+internal sealed class DataFolderLock : IDisposable
+{
+    public const string FileName = "instance.lock";
+
+    private readonly FileStream _file;
+
+    private DataFolderLock(FileStream file) => _file = file;
+
+    /// <summary>
+    /// Takes the folder; null when another process holds it. A folder where no lock file can be made at all
+    /// (read-only, gone) is not held by anyone else and yields a hold that holds nothing.
+    /// </summary>
+    public static DataFolderLock? TryTake(string folder, out bool heldElsewhere)
+    {
+        heldElsewhere = false;
+        try
+        {
+            Directory.CreateDirectory(folder);
+            var stream = new FileStream(Path.Combine(folder, FileName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            return new DataFolderLock(stream);
+        }
+        catch (IOException e) when (IsHeldElsewhere(e))
+        {
+            heldElsewhere = true;
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    // EWOULDBLOCK from the advisory lock on Unix, a sharing violation on Windows.
+    private static bool IsHeldElsewhere(IOException e) =>
+        OperatingSystem.IsWindows() ? (e.HResult & 0xFFFF) is 32 or 33 : e.HResult is 11 or 35;
+
+    public void Dispose() => _file.Dispose();
+}
