@@ -44,7 +44,7 @@ public static class Program
         }
     }
 
-    private static IGameHost CreateHost(GameSettings settings, IReadOnlyList<SceneDefinition> scenes, int first)
+    internal static IGameHost CreateHost(GameSettings settings, IReadOnlyList<SceneDefinition> scenes, int first)
     {
         if (settings.headless != null)
         {
@@ -77,7 +77,7 @@ public static class Program
     }
 
     /// <summary>The scenes in build order: the start-up scene first; --scene opens another.</summary>
-    private static List<SceneDefinition> BuildList(GameSettings settings) =>
+    internal static List<SceneDefinition> BuildList(GameSettings settings) =>
     [
         Home.StartupScene.Definition,
         Home.HomeScene.Definition,

@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using LastStroke.Core;
 using LastStroke.Platform.Engine;
 using LastStroke.Platform.Hosts;
 using LastStroke.Play;
@@ -6,14 +7,17 @@ using LastStroke.Play;
 namespace LastStroke.Benchmarks.Play;
 
 /// <summary>
-/// Reloading the play scene for level 1 until its controller has started: warm (the level's picture, icons and
-/// clips cached) and cold (every resource read and every SVG rasterised again, as on a first load in the window).
+/// Reloading the play scene until its controller has started, each load the next of the 30 levels: warm (the
+/// pictures, icons and clips cached) and cold (every resource read and every SVG rasterised again, as on a first
+/// load in the window).
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
 public class LoadPlaySceneBenchmark
 {
+    private const int Levels = 30;
     private HeadlessHost _host = null!;
+    private int _load;
 
     [GlobalSetup]
     public void Setup() => _host = PlayHost.Open();
@@ -24,6 +28,7 @@ public class LoadPlaySceneBenchmark
     [Benchmark]
     public bool LoadWarm()
     {
+        Prefs.SetInt(ResourceManager.LevelID, 1 + _load++ % Levels);
         SceneManager.LoadScene(MainGameScene.Name);
         _host.Step(2);
         return GameDrawController.instance!.levelLoaded;

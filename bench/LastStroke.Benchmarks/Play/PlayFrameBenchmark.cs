@@ -1,18 +1,21 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using LastStroke.Drawing;
 using LastStroke.Platform.Audio;
 using LastStroke.Platform.Engine;
 using LastStroke.Platform.Hosts;
 using LastStroke.Platform.Render;
+using LastStroke.Platform.Tweening;
 using LastStroke.Play;
 using LastStroke.Recognition;
 
 namespace LastStroke.Benchmarks.Play;
 
 /// <summary>
-/// One frame of the play screen while the pointer draws a slow circle over the picture. Every four seconds the
-/// painted stroke starts over (as a real stroke would have ended by then) without a lift, whose recognition is
-/// not a drawing frame's cost. "Headless" is the test host, whose recording graphics copy every line strip;
+/// One frame of the play screen on level 1 while the pointer draws and the tutorial hand traces the level's
+/// path. The pointer runs through 16 different looping curves, four seconds each; between two of them the
+/// painting starts over (as a real stroke would have ended by then) without a lift, whose recognition is not
+/// a drawing frame's cost. "Headless" is the test host, whose recording graphics copy every line strip;
 /// "Discarding" runs the same engine and systems with a backend that keeps nothing.
 /// </summary>
 [MemoryDiagnoser]
@@ -20,6 +23,7 @@ namespace LastStroke.Benchmarks.Play;
 public class PlayFrameBenchmark
 {
     private const int FramesPerStroke = 240;
+    private const int Strokes = 16;
     private readonly InputState _input = new();
     private HeadlessHost? _host;
     private GameEngine? _engine;
@@ -55,8 +59,11 @@ public class PlayFrameBenchmark
         _recognizer = SceneObject.Find("GestureRecognizer")!.GetComponent<GestureRecognizerInGame>()!;
         _input.pointer = Point(0);
         _input.mouseButtons[0] = true;
-        for (var i = 0; i < FramesPerStroke * 3; i++)
+        // Every curve once, so buffers have reached their working size.
+        for (var i = 0; i < FramesPerStroke * (Strokes + 1); i++)
             DrawFrame();
+        if (!Tween.IsTweening(DragGuide.DRAG_GUIDE_TWEEN_ID) && GameDrawController.instance?.isShowingTutorial != true)
+            throw new InvalidOperationException("The tutorial hand is not running on level 1.");
     }
 
     [GlobalCleanup]
@@ -90,9 +97,12 @@ public class PlayFrameBenchmark
         }
     }
 
+    /// <summary>Curve k of 16: a loop whose size, centre, speed and wobble differ from the others.</summary>
     private static Vector2 Point(int frame)
     {
-        var angle = frame * 0.05f;
-        return new Vector2(270 + 150 * MathF.Cos(angle), 500 + 150 * MathF.Sin(angle));
+        var k = frame / FramesPerStroke % Strokes;
+        var angle = frame * (0.03f + 0.004f * k) * (k % 2 == 0 ? 1 : -1);
+        var radius = 90f + 9f * k + 25f * MathF.Sin(angle * (1 + k % 3));
+        return new Vector2(220 + 7 * k + radius * MathF.Cos(angle), 450 + 6 * k + radius * 1.2f * MathF.Sin(angle));
     }
 }

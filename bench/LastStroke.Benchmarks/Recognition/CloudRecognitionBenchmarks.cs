@@ -4,7 +4,10 @@ using LastStroke.Recognition;
 
 namespace LastStroke.Benchmarks.Recognition;
 
-/// <summary>$P against 1 and 16 distinct 32-point templates; the plain method is the unoptimised match.</summary>
+/// <summary>
+/// $P against 1, 16, 64 and 256 distinct 32-point templates; the cost per template is
+/// (time at 256 − time at 1) / 255. The plain method is the unoptimised match.
+/// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
 public class CloudRecognitionBenchmarks
@@ -12,7 +15,7 @@ public class CloudRecognitionBenchmarks
     private MultiStrokeLibrary _library = null!;
     private MultiStroke _candidate = null!;
 
-    [Params(1, 16)]
+    [Params(1, 16, 64, 256)]
     public int Templates { get; set; }
 
     [GlobalSetup]

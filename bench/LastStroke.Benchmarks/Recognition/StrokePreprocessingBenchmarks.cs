@@ -5,18 +5,21 @@ using LastStroke.Recognition;
 
 namespace LastStroke.Benchmarks.Recognition;
 
-/// <summary>A 200-point captured stroke made into a candidate (the copy of the capture list included).</summary>
+/// <summary>A captured stroke made into a candidate (the copy of the capture list included).</summary>
 [MemoryDiagnoser]
 [MedianColumn]
 public class StrokePreprocessingBenchmarks
 {
     private List<Vector2> _captured = null!;
 
+    [Params(200, 5000)]
+    public int Points { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
         Log.WriteToConsole = false;
-        _captured = BenchmarkStrokes.Curve(new Random(200), 200);
+        _captured = BenchmarkStrokes.Curve(new Random(200), Points);
     }
 
     [Benchmark]

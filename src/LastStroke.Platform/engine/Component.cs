@@ -52,6 +52,12 @@ public abstract class Component
     /// <summary>Starts a routine that runs its first step now and resumes every frame (or after a wait).</summary>
     public Coroutine StartCoroutine(IEnumerator routine) => sceneObject.world.StartCoroutine(this, routine);
 
+    /// <summary>
+    /// Starts a routine on the handle of a finished routine of this component (a new handle otherwise), so a loop
+    /// that starts one routine after another makes no new handles; whoever holds the old handle now holds the new run.
+    /// </summary>
+    public Coroutine RestartCoroutine(Coroutine? finished, IEnumerator routine) => sceneObject.world.StartCoroutine(this, routine, finished);
+
     public void StopCoroutine(Coroutine? routine) => routine?.Stop();
 
     public void StopAllCoroutines() => sceneObject.world.StopCoroutines(this);

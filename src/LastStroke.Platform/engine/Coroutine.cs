@@ -25,6 +25,20 @@ public sealed class Coroutine
 
     public void Stop() => isDone = true;
 
+    /// <summary>True while the engine's routine list holds this routine.</summary>
+    internal bool listed { get; set; }
+
+    /// <summary>Runs <paramref name="routine"/> on this finished handle, as a new routine would start.</summary>
+    internal void Restart(IEnumerator routine)
+    {
+        _stack.Clear();
+        _stack.Push(routine);
+        _waitScaled = _waitUnscaled = 0;
+        _waitUntil = null;
+        isDone = false;
+        startFrame = -1;
+    }
+
     /// <summary>Advances the routine; true while it keeps running.</summary>
     internal bool Step(bool firstStep)
     {

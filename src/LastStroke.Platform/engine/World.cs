@@ -199,9 +199,19 @@ internal sealed class World
         }
     }
 
-    public Coroutine StartCoroutine(Component owner, IEnumerator routine)
+    /// <summary>Starts a routine; a finished handle of the same owner given as <paramref name="reuse"/> is run again instead of a new one.</summary>
+    public Coroutine StartCoroutine(Component owner, IEnumerator routine, Coroutine? reuse = null)
     {
-        var co = new Coroutine(owner, routine);
+        Coroutine co;
+        if (reuse is { isDone: true, listed: false } && reuse.owner == owner)
+        {
+            co = reuse;
+            co.Restart(routine);
+        }
+        else
+        {
+            co = new Coroutine(owner, routine);
+        }
         if (!owner.sceneObject.activeInHierarchy || owner.isDestroyed)
         {
             Log.Warning($"Coroutine couldn't be started because the object '{owner.name}' is inactive.");
@@ -210,6 +220,7 @@ internal sealed class World
         }
         // Whatever part of the frame starts it, a routine waits for the next frame: its delays count from there.
         co.startFrame = inFrame ? Time.frameCount : -1;
+        co.listed = true;
         _coroutines.Add(co);
         StepCoroutine(co, firstStep: true);
         return co;
@@ -233,7 +244,12 @@ internal sealed class World
             if (!co.isDone && co.startFrame != Time.frameCount)
                 StepCoroutine(co, firstStep: false);
         }
-        _coroutines.RemoveAll(static c => c.isDone);
+        _coroutines.RemoveAll(static c =>
+        {
+            if (c.isDone)
+                c.listed = false;
+            return c.isDone;
+        });
     }
 
     private static void StepCoroutine(Coroutine co, bool firstStep)

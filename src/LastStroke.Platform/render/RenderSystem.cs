@@ -40,7 +40,17 @@ public static class RenderSystem
             DrawWorld(g, new WorldView(camera));
         var canvases = Canvas.sorted;
         for (var i = 0; i < canvases.Count; i++)
-            Guard(canvases[i].Draw, g, "A canvas");
+        {
+            // Called directly rather than through Guard: a method group would make a delegate every frame.
+            try
+            {
+                canvases[i].Draw(g);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"A canvas failed to draw: {e}");
+            }
+        }
         for (var i = 0; i < Overlays.Count; i++)
             Guard(Overlays[i], g, "An overlay");
     }

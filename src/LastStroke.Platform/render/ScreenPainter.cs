@@ -13,6 +13,9 @@ public sealed class ScreenPainter : Renderer
 {
     private readonly List<Stroke> _strokes = [];
     private readonly Dictionary<int, Stroke> _active = [];
+    // Erased strokes keep their point lists for the next strokes, so painting stops allocating once warm.
+    private readonly Stack<Stroke> _spare = new();
+    private readonly List<int> _fingers = [];
     private Vector2[] _points = [];
     private float[] _widths = [];
     private Color[] _colors = [];
@@ -33,7 +36,7 @@ public sealed class ScreenPainter : Renderer
 
     public int strokeCount => _strokes.Count;
 
-    /// <summary>Painted points of every stroke, in world units.</summary>
+    /// <summary>Painted points of every stroke, in world units; the lists are reused for new strokes after <see cref="ClearAll"/>.</summary>
     public IEnumerable<IReadOnlyList<Vector3>> strokes => _strokes.Select(s => (IReadOnlyList<Vector3>)s.points);
 
     protected internal override bool isVisible => sceneObject.activeInHierarchy && !isDestroyed;
@@ -54,12 +57,18 @@ public sealed class ScreenPainter : Renderer
     /// <summary>Erases all painting; a stroke in progress continues as a new stroke.</summary>
     public void ClearAll(object? sender, object? args)
     {
+        foreach (var s in _strokes)
+            _spare.Push(s);
         _strokes.Clear();
-        foreach (var finger in _active.Keys.ToList())
+        _fingers.Clear();
+        foreach (var finger in _active.Keys)
+            _fingers.Add(finger);
+        foreach (var finger in _fingers)
         {
             var last = _active[finger].lastScreen;
-            _active[finger] = NewStroke();
-            _active[finger].lastScreen = last;
+            var stroke = NewStroke();
+            stroke.lastScreen = last;
+            _active[finger] = stroke;
         }
     }
 
@@ -99,7 +108,8 @@ public sealed class ScreenPainter : Renderer
 
     private Stroke NewStroke()
     {
-        var s = new Stroke(brushColor, brushRadius);
+        var s = _spare.Count > 0 ? _spare.Pop() : new Stroke();
+        s.Reset(brushColor, brushRadius);
         _strokes.Add(s);
         return s;
     }
@@ -156,14 +166,22 @@ public sealed class ScreenPainter : Renderer
         Array.Resize(ref _colors, size);
     }
 
-    private sealed class Stroke(Color color, float radius)
+    private sealed class Stroke
     {
-        public List<Vector3> points { get; } = [];
+        public List<Vector3> points { get; } = new(256);
 
-        public Color color { get; } = color;
+        public Color color { get; private set; }
 
-        public float radius { get; } = radius;
+        public float radius { get; private set; }
 
         public Vector2 lastScreen { get; set; }
+
+        public void Reset(Color brush, float brushRadius)
+        {
+            points.Clear();
+            color = brush;
+            radius = brushRadius;
+            lastScreen = default;
+        }
     }
 }

@@ -44,6 +44,9 @@ public sealed class DrawDotRecorder : Component
     /// <summary>The open library, if any.</summary>
     public DrawDotLibrary? library => gl;
 
+    /// <summary>Raised after the level's file was written: a new file or a new dot path.</summary>
+    public event Action? onLibraryChanged;
+
     protected override void Awake() => m_Camera = Camera.main;
 
     public void Setup(string id)
@@ -51,6 +54,8 @@ public sealed class DrawDotRecorder : Component
         if (!LevelNames.IsValid(id))
         {
             Log.Error(LevelNames.Refusal(id));
+            // Adding after a refused name must not write to the level that was open before it.
+            Close();
             return;
         }
         libraryToLoad = id;
@@ -77,6 +82,7 @@ public sealed class DrawDotRecorder : Component
         Log.Message("temp " + template);
         AuthoringFiles.WriteAll(libraryToLoad, template);
         gl = Open();
+        onLibraryChanged?.Invoke();
     }
 
     public void AddGesture()
@@ -87,13 +93,29 @@ public sealed class DrawDotRecorder : Component
             SetMessage(gl == null ? "Open a level before adding its dot path." : "Trace the path before adding it.");
             return;
         }
-        // The gesture recorder writes the same file; append to what is there now, not to what was read at opening.
+        if (TemplateCheck.Check(pointsInWorldSpace) is { } fault)
+        {
+            SetMessage(TemplateCheck.Refusal(fault, "a dot path"));
+            return;
+        }
+        // The gesture recorder writes the same file; change what is there now, not what was read at opening.
         gl = Open(refresh: true);
         var gesture = new Gesture(pointsInWorldSpace, true);
-        var added = gl != null && gl.AddGesture(gesture);
+        // The judge reads the first entry as the dot path, whatever order the designer added things in.
+        var added = gl != null && gl.PutDotPathFirst(gesture);
         if (added)
+        {
             AuthoringFiles.MirrorFromPersistent(NewGestureName);
+            onLibraryChanged?.Invoke();
+        }
         SetMessage(AuthoringFiles.AddedMessage(clock(), libraryToLoad, added));
+    }
+
+    /// <summary>Leaves the open level: nothing is added until a level is set up again.</summary>
+    public void Close()
+    {
+        gl = null;
+        ClearGesture();
     }
 
     public void SetMessage(string text)

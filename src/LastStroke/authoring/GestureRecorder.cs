@@ -56,6 +56,9 @@ public sealed class GestureRecorder : Component
 
     public LineRenderer? line => gestureRenderer;
 
+    /// <summary>Raised after the level's file was written: a new file or an added template.</summary>
+    public event Action? onLibraryChanged;
+
     public Result? lastResult => result;
 
     protected override void Awake()
@@ -74,6 +77,8 @@ public sealed class GestureRecorder : Component
         if (!LevelNames.IsValid(id))
         {
             Log.Error(LevelNames.Refusal(id));
+            // Adding after a refused name must not write to the level that was open before it.
+            Close();
             return;
         }
         libraryToLoad = id;
@@ -99,6 +104,7 @@ public sealed class GestureRecorder : Component
         }
         AuthoringFiles.WriteAll(libraryToLoad, template);
         gl = Open();
+        onLibraryChanged?.Invoke();
     }
 
     public void AddGesture()
@@ -108,13 +114,33 @@ public sealed class GestureRecorder : Component
             SetMessage(gl == null ? "Open a level before adding templates." : "Draw the stroke before adding it.");
             return;
         }
+        if (TemplateCheck.Check(points) is { } fault)
+        {
+            SetMessage(TemplateCheck.Refusal(fault, "a template"));
+            return;
+        }
         // The dot-path recorder writes the same file; append to what is there now, not to what was read at opening.
         gl = Open(refresh: true);
         var template = new Gesture(points, libraryToLoad);
+        if (TemplateCheck.CheckNormalised(template) is { } unusable)
+        {
+            SetMessage(TemplateCheck.Refusal(unusable, "a template"));
+            return;
+        }
         var added = gl != null && gl.AddGesture(template);
         if (added)
+        {
             AuthoringFiles.MirrorFromPersistent(NewGestureName);
+            onLibraryChanged?.Invoke();
+        }
         SetMessage(AuthoringFiles.AddedMessage(clock(), libraryToLoad, added));
+    }
+
+    /// <summary>Leaves the open level: nothing is added or tried until a level is set up again.</summary>
+    public void Close()
+    {
+        gl = null;
+        ClearGesture();
     }
 
     public void SetMessage(string text)

@@ -38,6 +38,9 @@ public sealed class LevelMakerController : Component
     /// <summary>Where refusals and hints are shown (the recorders' message area).</summary>
     public Text? messageArea { get; set; }
 
+    /// <summary>Shows what the open level's file holds: dot path yes or no, the number of templates.</summary>
+    public Text? levelStateText { get; set; }
+
     /// <summary>Shows the opened level's picture behind the painting.</summary>
     public LevelPicture? levelPicture { get; set; }
 
@@ -53,12 +56,21 @@ public sealed class LevelMakerController : Component
         scoreTargetInput?.onEndEdit.AddListener(OnScoreTargetInputSubmit);
         if (paintHitScreen != null)
             paintHitScreen.onFingerHitBegin += OnFingerDown;
+        if (gestureRecorder != null)
+            gestureRecorder.onLibraryChanged += ShowLevelState;
+        if (drawDotRecorder != null)
+            drawDotRecorder.onLibraryChanged += ShowLevelState;
+        ShowLevelState();
     }
 
     protected override void OnDestroy()
     {
         if (paintHitScreen != null)
             paintHitScreen.onFingerHitBegin -= OnFingerDown;
+        if (gestureRecorder != null)
+            gestureRecorder.onLibraryChanged -= ShowLevelState;
+        if (drawDotRecorder != null)
+            drawDotRecorder.onLibraryChanged -= ShowLevelState;
     }
 
     public void OpenLevel() => LoadLevel(levelNameInput?.text ?? "");
@@ -140,11 +152,25 @@ public sealed class LevelMakerController : Component
             return;
         if (!LevelNames.TryNormalize(id, out var name))
         {
+            CloseLevel();
             SetMessage(LevelNames.Refusal(id));
             return;
         }
         pictureName = name;
         ContinueLoadLevel();
+    }
+
+    /// <summary>After a refused name nothing stays open, so no button writes to the level opened before it.</summary>
+    private void CloseLevel()
+    {
+        pictureName = "";
+        gestureRecorder?.Close();
+        drawDotRecorder?.Close();
+        foreach (var button in btnEnableAfterOpen)
+            button.interactable = false;
+        levelPicture?.Clear();
+        paintHitScreen?.ClearAll(this, null);
+        ShowLevelState();
     }
 
     private void ContinueLoadLevel()
@@ -156,6 +182,13 @@ public sealed class LevelMakerController : Component
             button.interactable = true;
         var shown = levelPicture?.Show(pictureName) ?? false;
         SetMessage(pictureName + " is open. " + (shown ? "Trace the missing part over the picture, then add it." : "It has no picture: trace the path freely, then add it."));
+        ShowLevelState();
+    }
+
+    private void ShowLevelState()
+    {
+        if (levelStateText != null)
+            levelStateText.text = LevelFileState.Describe(pictureName);
     }
 
     private void CheckSetupDrawDotV4()

@@ -45,6 +45,8 @@ public static class LevelMakerScene
         var title = UiKit.Label("Title", ui, UiKit.TopLeft, new Vector2(30, -16), new Vector2(1020, 64), "Level maker", 44);
         title.rectTransform!.pivot = UiKit.TopLeft;
         title.bold = true;
+        var state = UiKit.Label("LevelState", ui, UiKit.TopLeft, new Vector2(330, -16), new Vector2(720, 64), "No level open", 30, TextAnchor.MiddleRight);
+        state.rectTransform!.pivot = UiKit.TopLeft;
         var message = UiKit.Label("MessageArea", ui, UiKit.TopLeft, new Vector2(30, -322), new Vector2(1020, 110), "Type a level name (such as LEVEL7) and press Enter.", 32);
         message.rectTransform!.pivot = UiKit.TopLeft;
 
@@ -64,6 +66,7 @@ public static class LevelMakerScene
         controller.gestureRecorder = gestureRecorder;
         controller.drawDotRecorder = drawDotRecorder;
         controller.messageArea = message;
+        controller.levelStateText = state;
         controller.levelPicture = picture;
 
         var top = new Vector2(0, 1);

@@ -1,3 +1,5 @@
+using LastStroke.Core;
+
 namespace LastStroke.Authoring;
 
 /// <summary>
@@ -6,11 +8,15 @@ namespace LastStroke.Authoring;
 /// </summary>
 public static class LevelNames
 {
-    /// <summary>The typed name trimmed and upper-cased, when it is a safe level name.</summary>
+    // Files of the gesture folder that are not levels: the template every new level is copied from, and the
+    // sample scenes' library (the same file as SHAPES where file names ignore case).
+    private static readonly string[] Reserved = [ResourceManager.GESTURE_LIBRARY_TEMPLATE_NAME, "SHAPES"];
+
+    /// <summary>The typed name trimmed and upper-cased, when it is a safe level name and not a reserved one.</summary>
     public static bool TryNormalize(string? typed, out string name)
     {
         name = (typed ?? "").Trim().ToUpperInvariant();
-        if (name.Length == 0)
+        if (name.Length == 0 || IsReserved(name))
             return false;
         foreach (var c in name)
         {
@@ -22,8 +28,12 @@ public static class LevelNames
 
     public static bool IsValid(string? name) => TryNormalize(name, out var upper) && upper == name;
 
+    public static bool IsReserved(string upperName) => Array.IndexOf(Reserved, upperName) >= 0;
+
     public static string Refusal(string? typed) =>
-        $"<color=red>'{typed}' is not a level name.</color> Use only letters, digits, _ and - (for example LEVEL7).";
+        IsReserved((typed ?? "").Trim().ToUpperInvariant())
+            ? $"<color=red>'{typed}' is reserved for the game's own files.</color> No level is open; type a level name such as LEVEL7."
+            : $"<color=red>'{typed}' is not a level name.</color> Use only letters, digits, _ and - (for example LEVEL7).";
 
     /// <summary>The level number of a name "LEVEL" + N, or null.</summary>
     public static int? LevelNumber(string name)

@@ -14,6 +14,13 @@ public sealed class DragGuide : Component
     public const int DRAG_GUIDE_TWEEN_ID = 69;
     private const float PathRest = 0.5f;
 
+    // Made once: a pass of the loop would otherwise box the id, make the completion delegate, the wait and the routine.
+    private static readonly object TweenId = DRAG_GUIDE_TWEEN_ID;
+    private static readonly WaitForSeconds Rest = new(PathRest);
+    private Action? _loopPath;
+    private LoopRoutine? _loop;
+    private Coroutine? _loopRun;
+
     public SceneObject? handGuide;
     public float pathSpeed = 3f;
     public float handGuideMoveTime = 1.5f;
@@ -60,18 +67,20 @@ public sealed class DragGuide : Component
 
     public void LoopPath()
     {
-        if (sceneObject.activeInHierarchy)
+        if (!sceneObject.activeInHierarchy)
+            return;
+        if (_loopRun is { isDone: false })
+        {
+            // The last rest is still running its routine object: this one gets its own.
             currentCoDragGuide = StartCoroutine(CoLoopPath());
+            return;
+        }
+        _loop ??= new LoopRoutine(this);
+        _loopRun = currentCoDragGuide = RestartCoroutine(currentCoDragGuide, _loop.Restart());
     }
 
-    public IEnumerator CoLoopPath()
-    {
-        yield return new WaitForSeconds(PathRest);
-        if (currentPath == null)
-            yield break;
-        transform.position = currentPath[0];
-        StartPathMotion();
-    }
+    /// <summary>Rests at the path's end, then traces it again from its first point.</summary>
+    public IEnumerator CoLoopPath() => new LoopRoutine(this);
 
     public IEnumerator CoDragGuide(Vector3 beginPos, Vector3 endPos)
     {
@@ -88,5 +97,46 @@ public sealed class DragGuide : Component
         }
     }
 
-    private void StartPathMotion() => Tween.MovePath(transform, currentPath!, pathSpeed, DRAG_GUIDE_TWEEN_ID, LoopPath);
+    private void StartPathMotion() => Tween.MovePath(transform, currentPath!, pathSpeed, TweenId, _loopPath ??= LoopPath);
+
+    private void TraceAgain()
+    {
+        if (currentPath == null)
+            return;
+        transform.position = currentPath[0];
+        StartPathMotion();
+    }
+
+    /// <summary>The steps of <see cref="CoLoopPath"/> as a routine object that can be run again.</summary>
+    private sealed class LoopRoutine(DragGuide guide) : IEnumerator
+    {
+        private int _step;
+
+        public object? Current { get; private set; }
+
+        public LoopRoutine Restart()
+        {
+            _step = 0;
+            Current = null;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            switch (_step++)
+            {
+                case 0:
+                    Current = Rest;
+                    return true;
+                case 1:
+                    Current = null;
+                    guide.TraceAgain();
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => Restart();
+    }
 }

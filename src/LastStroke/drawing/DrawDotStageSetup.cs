@@ -60,6 +60,9 @@ public sealed class DrawDotStageSetup : Component
     public void ReadGestureValues(string libraryToLoad)
     {
         var library = new DrawDotLibrary(libraryToLoad, true, true);
+        // With an entry set aside the first one left may be a template, not the dot path: place no dots.
+        if (library.UnusableEntries.Count > 0)
+            return;
         if (library.Library.Count == 0)
         {
             Log.Error(libraryToLoad + " has 0 gestures");

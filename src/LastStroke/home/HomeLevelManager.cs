@@ -61,6 +61,12 @@ public sealed class HomeLevelManager : Component
         }
     }
 
+    // The notice's hide task lives on this grid, inside the panel, and stops when the panel closes: so the
+    // notice goes whenever the panel opens or closes, by whatever way, instead of waiting there for the next visit.
+    protected override void OnEnable() => HideNotice();
+
+    protected override void OnDisable() => HideNotice();
+
     public void ButtonClicked(int buildIndex)
     {
         if (Prefs.GetInt(ResourceManager.TotalUnlockLevel) < buildIndex)
@@ -68,12 +74,7 @@ public sealed class HomeLevelManager : Component
             var notice = Notice();
             notice?.SetActive(true);
             SetAnimation(notice, true);
-            _hideNotice ??= static () =>
-            {
-                var current = Notice();
-                current?.SetActive(false);
-                SetAnimation(current, false);
-            };
+            _hideNotice ??= HideNotice;
             Timer.Schedule(this, NoticeSeconds, _hideNotice);
             return;
         }
@@ -81,6 +82,15 @@ public sealed class HomeLevelManager : Component
         Prefs.SetInt(ResourceManager.SelectLevel, buildIndex);
         Prefs.SetInt(ResourceManager.LevelID, Prefs.GetInt(ResourceManager.SelectLevel));
         SceneManager.LoadScene(ResourceManager.MAIN_GAME_SCENE_NAME);
+    }
+
+    private static void HideNotice()
+    {
+        var notice = Notice();
+        if (!SceneObject.IsAlive(notice))
+            return;
+        notice!.SetActive(false);
+        SetAnimation(notice, false);
     }
 
     // The notice is child 2 of the level panel of the current home controller.

@@ -26,17 +26,18 @@ public sealed partial class HomeUIScript
         ApplyVersionNode(read.Result);
     }
 
-    // A child that is absent (texts) or does not convert (numbers) ends the step with what was stored before it.
+    // A child that is absent (texts) or does not convert (numbers) ends the step: the fields before it take the
+    // new values, that child's field and the ones after it keep what they held.
     private void ApplyVersionNode(DataSnapshot node)
     {
-        if (!VersionManagement.TryReadNumber(node, "Android/MinVersion", out androidMinVersion)
-            || !VersionManagement.TryReadNumber(node, "iOS/MinVersion", out iOSMinVersion)
-            || !VersionManagement.TryReadNumber(node, "Android/CurrentVersion", out androidCurrentVersion)
-            || !VersionManagement.TryReadNumber(node, "iOS/CurrentVersion", out iOSCurrentVersion)
-            || !VersionManagement.TryReadText(node, "Android/HardMessage", out androidHardUpdateMsg)
-            || !VersionManagement.TryReadText(node, "Android/SoftMessage", out androidSoftUpdateMsg)
-            || !VersionManagement.TryReadText(node, "iOS/HardMessage", out iOSHardUpdateMsg)
-            || !VersionManagement.TryReadText(node, "iOS/SoftMessage", out iOSSoftUpdateMsg))
+        if (!ReadNumber(node, "Android/MinVersion", ref androidMinVersion)
+            || !ReadNumber(node, "iOS/MinVersion", ref iOSMinVersion)
+            || !ReadNumber(node, "Android/CurrentVersion", ref androidCurrentVersion)
+            || !ReadNumber(node, "iOS/CurrentVersion", ref iOSCurrentVersion)
+            || !ReadText(node, "Android/HardMessage", ref androidHardUpdateMsg)
+            || !ReadText(node, "Android/SoftMessage", ref androidSoftUpdateMsg)
+            || !ReadText(node, "iOS/HardMessage", ref iOSHardUpdateMsg)
+            || !ReadText(node, "iOS/SoftMessage", ref iOSSoftUpdateMsg))
         {
             return;
         }
@@ -59,6 +60,22 @@ public sealed partial class HomeUIScript
             }
             ShowUpdatePanel(hard: false, android ? androidSoftUpdateMsg : iOSSoftUpdateMsg);
         }
+    }
+
+    private static bool ReadNumber(DataSnapshot node, string path, ref float field)
+    {
+        if (!VersionManagement.TryReadNumber(node, path, out var value))
+            return false;
+        field = value;
+        return true;
+    }
+
+    private static bool ReadText(DataSnapshot node, string path, ref string field)
+    {
+        if (!VersionManagement.TryReadText(node, path, out var text))
+            return false;
+        field = text;
+        return true;
     }
 
     private void ShowUpdatePanel(bool hard, string message)

@@ -121,6 +121,8 @@ public sealed partial class GameDrawController : Component
 
         // A level whose files are missing or broken leaves the screen working, with a message instead of the picture.
         var librariesLoaded = TryLoad("the stroke templates", () => gestureRecognizer?.ReadGestureValues(pictureName));
+        // An entry the library set aside (it logged which file and entry) makes a level that cannot be won as made.
+        librariesLoaded &= gestureRecognizer?.LoadedGestureLibrary is not { UnusableEntries.Count: > 0 };
         GestureRecognizerInGame.OnRecognition += OnGestureRecognition;
         if (drawDotStageSetup != null)
         {

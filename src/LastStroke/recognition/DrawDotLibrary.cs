@@ -18,7 +18,13 @@ public class DrawDotLibrary : GestureLibrary
 
     public override void LoadLibrary()
     {
-        foreach (var (points, _) in ReadTemplates(ReadLibraryText()))
-            library.Add(new Gesture(points, true));
+        foreach (var (points, name, entry) in ReadTemplates(ReadLibraryText()))
+        {
+            var gesture = new Gesture(points, true);
+            if (TemplateCheck.CheckNormalised(gesture) is { } fault)
+                SetAside(entry, name, fault);
+            else
+                library.Add(gesture);
+        }
     }
 }

@@ -64,8 +64,9 @@ public sealed class Gesture
     public static float PHI { get; } = 0.5f * (-1f + MathF.Sqrt(5f));
 
     /// <summary>
-    /// Evenly spaced points along the path. Each interpolated point is also inserted into
-    /// <see cref="Points"/>, so the next step measures from it.
+    /// Evenly spaced points along the path. The interpolated points also end up in <see cref="Points"/>,
+    /// between the points they lie between, and each step measures from the last of them. The list is
+    /// rebuilt once at the end rather than inserted into at every step.
     /// </summary>
     public List<Vector2> Resample(int numberOfPoints)
     {
@@ -73,23 +74,37 @@ public sealed class Gesture
         var interval = GetPathLength(points) / (numberOfPoints - 1);
         var walked = 0f;
         var output = new List<Vector2>(numberOfPoints) { points[0] };
+        var path = new List<Vector2>(points.Count + numberOfPoints) { points[0] };
+        var previous = points[0];
         for (var i = 1; i < points.Count; i++)
         {
-            var previous = points[i - 1];
             var current = points[i];
-            var d = Vector2.Distance(previous, current);
-            // A zero-length step can only reach a zero interval; skipping it keeps 0/0 out of the stroke.
-            if (d > 0f && walked + d >= interval)
+            while (true)
             {
-                var q = previous + (interval - walked) / d * (current - previous);
-                output.Add(q);
-                points.Insert(i, q);
-                walked = 0f;
+                var d = Vector2.Distance(previous, current);
+                // A zero-length step can only reach a zero interval; skipping it keeps 0/0 out of the stroke.
+                // A full output stops the walk: rounding can leave a step that no longer moves forward.
+                if (d > 0f && walked + d >= interval && output.Count < numberOfPoints)
+                {
+                    var q = previous + (interval - walked) / d * (current - previous);
+                    output.Add(q);
+                    path.Add(q);
+                    previous = q;
+                    walked = 0f;
+                }
+                else
+                {
+                    walked += d;
+                    break;
+                }
             }
-            else
-            {
-                walked += d;
-            }
+            path.Add(current);
+            previous = current;
+        }
+        if (path.Count != points.Count)
+        {
+            points.Clear();
+            points.AddRange(path);
         }
         if (output.Count == numberOfPoints - 1)
             output.Add(points[^1]);
@@ -247,35 +262,20 @@ public sealed class Gesture
         recognizedGesture = null;
         if (Points.Count <= 2)
             return new Result("Not enough points captured", 0f);
-        var best = float.MaxValue;
-        Gesture? winner = null;
         var templates = gestureLibrary.Library;
+        float best;
+        int index;
         if (useProtractor)
         {
-            using var matcher = new ProtractorMatcher(Vector);
-            for (var i = 0; i < templates.Count; i++)
-            {
-                var d = matcher.Distance(templates[i].Vector);
-                if (d < best)
-                {
-                    best = d;
-                    winner = templates[i];
-                }
-            }
+            using var matcher = new ProtractorMatcher(this);
+            index = matcher.FindNearest(templates, out best);
         }
         else
         {
             using var matcher = new DollarOneMatcher(this);
-            for (var i = 0; i < templates.Count; i++)
-            {
-                var d = matcher.Distance(templates[i], -ANGLE_RANGE, ANGLE_RANGE, ANGLE_PRECISION);
-                if (d < best)
-                {
-                    best = d;
-                    winner = templates[i];
-                }
-            }
+            index = matcher.FindNearest(templates, out best);
         }
+        var winner = index < 0 ? null : templates[index];
         if (winner == null)
             return new Result("No match", 0f);
         recognizedGesture = winner;

@@ -18,6 +18,7 @@ public class GestureLibrary
     protected readonly string resourcesPath;
     protected XmlDocument? gestureLibrary;
     protected readonly List<Gesture> library = [];
+    private readonly List<string> unusableEntries = [];
 
     // The shipped text, read in place when no persistent copy can be made (read-only folder, another copy running).
     private string? _shippedText;
@@ -59,6 +60,13 @@ public class GestureLibrary
 
     public IReadOnlyList<Gesture> Library => library;
 
+    /// <summary>
+    /// The entries of the file that could not be loaded (no points, one point, points that are all the
+    /// same or not finite numbers), one line each naming the file and the entry. They are not in
+    /// <see cref="Library"/>; a level with any of them cannot be played as it was made.
+    /// </summary>
+    public IReadOnlyList<string> UnusableEntries => unusableEntries;
+
     /// <summary>The level's own judging settings stored in the file (none when it carries none).</summary>
     public LevelJudging Judging => LevelJudging.From(gestureLibrary);
 
@@ -88,8 +96,14 @@ public class GestureLibrary
         var text = ReadLibraryText();
         if (text.Length == 0)
             Log.Error(libraryName + " gesture library at " + resourcesPath + " is empty");
-        foreach (var (points, name) in ReadTemplates(text))
-            library.Add(new Gesture(points, name));
+        foreach (var (points, name, entry) in ReadTemplates(text))
+        {
+            var gesture = new Gesture(points, name);
+            if (TemplateCheck.CheckNormalised(gesture) is { } fault)
+                SetAside(entry, name, fault);
+            else
+                library.Add(gesture);
+        }
     }
 
     /// <summary>Appends the gesture to the document, the list and the persistent copy; false when a step fails.</summary>
@@ -98,14 +112,7 @@ public class GestureLibrary
         try
         {
             var document = gestureLibrary ?? throw new InvalidOperationException(libraryName + " has no document to append to");
-            var element = LibraryXml.NamedElement(document, "gesture", gesture.Name);
-            foreach (var p in gesture.Points)
-            {
-                var point = document.CreateElement("point");
-                point.SetAttribute("x", LibraryXml.FormatCoordinate(p.X));
-                point.SetAttribute("y", LibraryXml.FormatCoordinate(p.Y));
-                element.AppendChild(point);
-            }
+            var element = EntryElement(document, gesture);
             LibraryXml.RootOf(document).AppendChild(element);
             library.Add(gesture);
             FileTools.Write(persistentLibraryPath, LibraryXml.Serialize(document));
@@ -116,6 +123,63 @@ public class GestureLibrary
             Log.Message(e.Message);
             return false;
         }
+    }
+
+    /// <summary>
+    /// Makes <paramref name="dotPath"/> the file's first entry, where the dot-path judge reads it, in place of
+    /// every earlier dot path (the entries without a name); the templates keep their order after it. The
+    /// list is read back from the written file. False, with the failure logged, when a step fails.
+    /// </summary>
+    public bool PutDotPathFirst(Gesture dotPath)
+    {
+        try
+        {
+            var document = gestureLibrary ?? throw new InvalidOperationException(libraryName + " has no document to append to");
+            var element = EntryElement(document, dotPath);
+            var root = LibraryXml.RootOf(document);
+            foreach (var old in document.GetElementsByTagName("gesture").Cast<XmlElement>().Where(e => e.GetAttribute("name").Length == 0).ToList())
+                old.ParentNode!.RemoveChild(old);
+            var first = document.GetElementsByTagName("gesture").Cast<XmlNode>().FirstOrDefault();
+            if (first?.ParentNode != null)
+                first.ParentNode.InsertBefore(element, first);
+            else
+                root.AppendChild(element);
+            FileTools.Write(persistentLibraryPath, LibraryXml.Serialize(document));
+            library.Clear();
+            unusableEntries.Clear();
+            LoadLibrary();
+            return true;
+        }
+        catch (Exception e)
+        {
+            Log.Message(e.Message);
+            return false;
+        }
+    }
+
+    /// <summary>A "gesture" element for the gesture's current points; a gesture that could never be matched is refused.</summary>
+    private XmlElement EntryElement(XmlDocument document, Gesture gesture)
+    {
+        var fault = TemplateCheck.Check(gesture.Points) ?? TemplateCheck.CheckNormalised(gesture);
+        if (fault != null)
+            throw new InvalidDataException($"{libraryFilename}: not writing \"{gesture.Name}\", {fault.Reason}");
+        var element = LibraryXml.NamedElement(document, "gesture", gesture.Name);
+        foreach (var p in gesture.Points)
+        {
+            var point = document.CreateElement("point");
+            point.SetAttribute("x", LibraryXml.FormatCoordinate(p.X));
+            point.SetAttribute("y", LibraryXml.FormatCoordinate(p.Y));
+            element.AppendChild(point);
+        }
+        return element;
+    }
+
+    /// <summary>Logs an entry that cannot be used, naming the file and the entry, and keeps it out of the list.</summary>
+    protected void SetAside(int entry, string name, TemplateFault fault)
+    {
+        var line = $"{persistentLibraryPath}: entry {entry} (name \"{name}\") is unusable: {fault.Reason}";
+        Log.Error(line);
+        unusableEntries.Add(line);
     }
 
     protected void CopyToPersistentPath(bool forceCopy, bool useV4Gesture)
@@ -175,14 +239,19 @@ public class GestureLibrary
         Log.Warning($"Gesture files cannot be copied to {persistentLibraryParentPath} ({failure.Message}); levels play from the shipped files");
     }
 
-    /// <summary>Parses the text into the kept document and yields each template's points and name in document order.</summary>
-    protected List<(List<Vector2> points, string name)> ReadTemplates(string text)
+    /// <summary>
+    /// Parses the text into the kept document and yields each usable template's points, name and entry
+    /// number (from 1) in document order; unusable entries are set aside.
+    /// </summary>
+    protected List<(List<Vector2> points, string name, int entry)> ReadTemplates(string text)
     {
         var separator = CultureInfo.CurrentCulture.NumberFormat.NumberDecimalSeparator;
         gestureLibrary = LibraryXml.Parse(text);
-        var templates = new List<(List<Vector2>, string)>();
+        var templates = new List<(List<Vector2>, string, int)>();
+        var entry = 0;
         foreach (XmlNode element in gestureLibrary.GetElementsByTagName("gesture"))
         {
+            entry++;
             var name = LibraryXml.RequiredAttribute(element, "name");
             var points = new List<Vector2>(element.ChildNodes.Count);
             foreach (XmlNode child in element.ChildNodes)
@@ -191,7 +260,10 @@ public class GestureLibrary
                     LibraryXml.ParseCoordinate(LibraryXml.RequiredAttribute(child, "x"), separator),
                     LibraryXml.ParseCoordinate(LibraryXml.RequiredAttribute(child, "y"), separator)));
             }
-            templates.Add((points, name));
+            if (TemplateCheck.Check(points) is { } fault)
+                SetAside(entry, name, fault);
+            else
+                templates.Add((points, name, entry));
         }
         return templates;
     }

@@ -4,18 +4,34 @@ using System.Text;
 namespace LastStroke.Recognition;
 
 /// <summary>
-/// A named point cloud of one or more strokes, normalised (scale, translate, resample) and matched by
+/// A named point cloud of one or more strokes, normalised (resample, scale, translate) and matched by
 /// greedy cloud matching. The score is the cloud distance itself: lower is better.
 /// </summary>
 public sealed class MultiStroke
 {
+    // Stored coordinates carry seven significant digits; a normalised cloud read back is within this.
+    private const float NormalisedTolerance = 0.00001f;
+
+    /// <summary>
+    /// Resamples first and centres on the resampled points, so the result is the same cloud however
+    /// unevenly the strokes were captured. A cloud that is already normalised (as a library file stores it)
+    /// is kept as it is: resampling resampled points would move them along the strokes, and a template
+    /// read back must compare like the one recorded. So is a cloud with a coordinate that is not a finite
+    /// number: normalising would turn it into finite points that mean nothing, kept as given it matches
+    /// nothing and no library writes it.
+    /// </summary>
     public MultiStroke(MultiStrokePoint[] points, string name)
     {
         Name = name;
         Points = points;
+        if (IsNormalised(points) || !Array.TrueForAll(points, p => float.IsFinite(p.Point.X) && float.IsFinite(p.Point.Y)))
+        {
+            Points = [.. points];
+            return;
+        }
+        Resample();
         Scale();
         TranslateToCenter();
-        Resample();
     }
 
     public string Name { get; set; }
@@ -106,6 +122,31 @@ public sealed class MultiStroke
         for (; count < n; count++)
             output[count] = Points[^1];
         Points = output;
+    }
+
+    /// <summary>
+    /// True for <see cref="NUMBER_OF_POINTS"/> finite points centred on the origin whose larger extent is 1:
+    /// the output of normalisation, which a pixel capture never is.
+    /// </summary>
+    internal static bool IsNormalised(MultiStrokePoint[] points)
+    {
+        if (points.Length != NUMBER_OF_POINTS)
+            return false;
+        var sum = Vector2.Zero;
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(-float.MaxValue);
+        foreach (var p in points)
+        {
+            if (!float.IsFinite(p.Point.X) || !float.IsFinite(p.Point.Y))
+                return false;
+            sum += p.Point;
+            min = Vector2.Min(min, p.Point);
+            max = Vector2.Max(max, p.Point);
+        }
+        var center = sum / points.Length;
+        var size = MathF.Max(max.X - min.X, max.Y - min.Y);
+        return MathF.Abs(center.X) <= NormalisedTolerance && MathF.Abs(center.Y) <= NormalisedTolerance
+            && MathF.Abs(size - 1f) <= NormalisedTolerance;
     }
 
     public Vector2 GetCenter()

@@ -12,6 +12,7 @@ public sealed class MultiStrokeLibrary
     private readonly string persistentLibraryPath;
     private XmlDocument? multiStrokeLibrary;
     private readonly List<MultiStroke> library = [];
+    private readonly List<string> unusableEntries = [];
 
     public MultiStrokeLibrary(string libraryName, bool forceCopy)
     {
@@ -33,12 +34,17 @@ public sealed class MultiStrokeLibrary
 
     public IReadOnlyList<MultiStroke> Library => library;
 
+    /// <summary>Entries that could not be loaded, one line each naming the file and the entry; they are not in <see cref="Library"/>.</summary>
+    public IReadOnlyList<string> UnusableEntries => unusableEntries;
+
     public void LoadLibrary()
     {
         var separator = CultureInfo.CurrentCulture.NumberFormat.NumberDecimalSeparator;
         multiStrokeLibrary = LibraryXml.Parse(FileTools.Read(persistentLibraryPath));
+        var entry = 0;
         foreach (XmlNode element in multiStrokeLibrary.GetElementsByTagName("multistroke"))
         {
+            entry++;
             var name = LibraryXml.RequiredAttribute(element, "name");
             var points = new MultiStrokePoint[element.ChildNodes.Count];
             var i = 0;
@@ -50,7 +56,17 @@ public sealed class MultiStrokeLibrary
                     // Stroke numbers are integers; no separator replacement, fractions are cut off.
                     (int)double.Parse(LibraryXml.RequiredAttribute(child, "id"), NumberStyles.Float, CultureInfo.CurrentCulture));
             }
-            library.Add(new MultiStroke(points, name));
+            var fault = TemplateCheck.Check(points);
+            var cloud = fault == null ? new MultiStroke(points, name) : null;
+            fault ??= CheckNormalised(cloud!);
+            if (fault == null)
+            {
+                library.Add(cloud!);
+                continue;
+            }
+            var line = $"{persistentLibraryPath}: entry {entry} (name \"{name}\") is unusable: {fault.Reason}";
+            Log.Error(line);
+            unusableEntries.Add(line);
         }
     }
 
@@ -60,6 +76,8 @@ public sealed class MultiStrokeLibrary
         try
         {
             var document = multiStrokeLibrary ?? throw new InvalidOperationException(libraryName + " has no document to append to");
+            if ((TemplateCheck.Check(multiStroke.Points) ?? CheckNormalised(multiStroke)) is { } fault)
+                throw new InvalidDataException($"{libraryFilename}: not writing \"{multiStroke.Name}\", {fault.Reason}");
             var element = LibraryXml.NamedElement(document, "multistroke", multiStroke.Name);
             foreach (var p in multiStroke.Points)
             {
@@ -80,6 +98,11 @@ public sealed class MultiStrokeLibrary
             return false;
         }
     }
+
+    private static TemplateFault? CheckNormalised(MultiStroke cloud) =>
+        Array.TrueForAll(cloud.Points, p => float.IsFinite(p.Point.X) && float.IsFinite(p.Point.Y))
+            ? null
+            : new TemplateFault("it cannot be normalised (its size is not a finite number)", false);
 
     private void CopyToPersistentPath(bool forceCopy)
     {

@@ -11,6 +11,13 @@ public sealed class GameSettings
 {
     public const string EnvironmentPrefix = "LASTSTROKE_";
 
+    /// <summary>True in a release build (the player downloads): its ads default to the production identifiers.</summary>
+#if DEBUG
+    public static bool isReleaseBuild => false;
+#else
+    public static bool isReleaseBuild => true;
+#endif
+
     public string androidRateUrl { get; private init; } = "";
     public string iosRateUrl { get; private init; } = "";
     public string privacyUrl { get; private init; } = "";
@@ -41,14 +48,17 @@ public sealed class GameSettings
     /// <summary>Print the version and exit.</summary>
     public bool showVersion { get; private init; }
 
-    /// <summary>The ads in use: production ones in a release build, test ones otherwise.</summary>
+    /// <summary>The ads in use: production ones in a release build, test ones otherwise ("Ads:Release" overrides either).</summary>
     public AdIds ads => adsRelease ? adsProduction : adsTest;
 
     /// <summary>Frames `--headless` runs when given without a count.</summary>
     public const int DefaultHeadlessFrames = 600;
 
-    /// <summary>Reads the settings; throws <see cref="SettingsException"/> with a message for the player.</summary>
-    public static GameSettings Load(string[] args, string? settingsFolder = null)
+    /// <summary>
+    /// Reads the settings; throws <see cref="SettingsException"/> with a message for the player.
+    /// <paramref name="releaseBuild"/> stands in for the kind of build (tests try both).
+    /// </summary>
+    public static GameSettings Load(string[] args, string? settingsFolder = null, bool? releaseBuild = null)
     {
         var commandLine = NormalizeArguments(args);
         var file = Path.Combine(settingsFolder ?? AppContext.BaseDirectory, "appsettings.json");
@@ -70,7 +80,7 @@ public sealed class GameSettings
             iosRateUrl = Text(config, SettingKeys.IosRateUrl),
             privacyUrl = Text(config, SettingKeys.PrivacyUrl),
             databaseAddress = Text(config, SettingKeys.DatabaseAddress),
-            adsRelease = Flag(config, SettingKeys.AdsRelease),
+            adsRelease = Flag(config, SettingKeys.AdsRelease, whenAbsent: releaseBuild ?? isReleaseBuild),
             adsProduction = Ids(config, "Ads:Production:"),
             adsTest = Ids(config, "Ads:Test:"),
             adsLoadDelaySeconds = Number(config, SettingKeys.AdsLoadDelaySeconds, 0, 600) ?? 2f,
@@ -162,11 +172,11 @@ public sealed class GameSettings
     private static AdIds Ids(IConfiguration c, string prefix) =>
         new(Text(c, prefix + "AppId"), Text(c, prefix + "InterstitialId"), Text(c, prefix + "RewardedId"), Text(c, prefix + "BannerId"));
 
-    private static bool Flag(IConfiguration c, string key)
+    private static bool Flag(IConfiguration c, string key, bool whenAbsent = false)
     {
         var v = c[key];
         if (string.IsNullOrEmpty(v))
-            return false;
+            return whenAbsent;
         return bool.TryParse(v, out var b) ? b : throw new SettingsException($"The setting {key} must be true or false, not '{v}'.");
     }
 

@@ -145,6 +145,50 @@ public sealed class LevelMakerTests
     }
 
     [Theory]
+    [InlineData("_TEMPLATE")]
+    [InlineData("_template")]
+    [InlineData(" _Template ")]
+    [InlineData("shapes")]
+    public void AReservedNameIsRefusedAndLeavesNoLevelOpenSoAddWritesNothing(string typed)
+    {
+        using var maker = new MakerHost();
+        maker.TypeLevelName("LEVEL7");
+        maker.Trace(MakerHost.Arc());
+        var files = maker.WrittenFiles();
+        var before = files.Select(File.ReadAllText).ToList();
+
+        MakerHost.Get<InputField>("LevelNameInput").text = typed;
+        maker.controller.OpenLevel();
+        maker.Click("AddGestureBtn");
+        maker.Click("AddDotPathBtn");
+        maker.gestureRecorder.AddGesture();
+        maker.drawDotRecorder.AddGesture();
+
+        Assert.Equal("", maker.controller.pictureName);
+        Assert.Null(maker.gestureRecorder.library);
+        Assert.Null(maker.drawDotRecorder.library);
+        Assert.All(maker.controller.btnEnableAfterOpen, b => Assert.False(b.interactable));
+        Assert.Equal("No level open", MakerHost.Get<Text>("LevelState").text);
+        Assert.Equal(files, maker.WrittenFiles());
+        Assert.Equal(before, files.Select(File.ReadAllText));
+        Assert.Equal(MakerHost.Template, File.ReadAllText(Path.Combine(Application.resourcesPath, "NewGesture", "_TEMPLATE.xml")));
+    }
+
+    [Fact]
+    public void TheStateLineCountsWhatTheFileHoldsAndFlagsAMisplacedDotPathAndUnusableEntries()
+    {
+        using var maker = new MakerHost();
+        const string Line = "<point x=\"0\" y=\"0\" /><point x=\"1\" y=\"1\" />";
+        File.WriteAllText(Path.Combine(Application.resourcesPath, "NewGesture", "LEVEL8.xml"),
+            $"<gestures><gesture name=\"LEVEL8\">{Line}</gesture><gesture name=\"\">{Line}</gesture><gesture name=\"LEVEL8\"><point x=\"NaN\" y=\"0\" /></gesture></gestures>");
+
+        maker.TypeLevelName("LEVEL8");
+
+        Assert.Equal("LEVEL8   dot path: <color=red>not first, add it again</color>   templates: 1   <color=red>unusable entries: 1 (see the log)</color>",
+            MakerHost.Get<Text>("LevelState").text);
+    }
+
+    [Theory]
     [InlineData("level_7-b", true, "LEVEL_7-B")]
     [InlineData("  Level12 ", true, "LEVEL12")]
     [InlineData("", false, "")]

@@ -98,12 +98,13 @@ internal sealed class MakerHost : IDisposable
 
     public string PersistentFile(string name) => Path.Combine(Application.persistentDataPath, "NewGesture", name + ".xml");
 
-    /// <summary>Every file under the app-data and persistent folders.</summary>
+    /// <summary>Every file under the app-data and persistent folders but the log, the prefs and the running copy's lock.</summary>
     public string[] WrittenFiles() =>
         new[] { Application.dataPath, Application.persistentDataPath }
             .Where(Directory.Exists)
             .SelectMany(d => Directory.GetFiles(d, "*", SearchOption.AllDirectories))
-            .Where(f => !f.EndsWith("log.txt", StringComparison.Ordinal) && !f.Contains("prefs", StringComparison.OrdinalIgnoreCase))
+            .Where(f => !f.EndsWith("log.txt", StringComparison.Ordinal) && !f.EndsWith("instance.lock", StringComparison.Ordinal)
+                && !f.Contains("prefs", StringComparison.OrdinalIgnoreCase))
             .ToArray();
 
     public void Dispose()

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Xml;
 using LastStroke.Platform.Engine;
+using LastStroke.Platform.UI;
 
 namespace LastStroke.Tests.Authoring;
 
@@ -101,20 +102,85 @@ public sealed class RecorderTests
         Assert.True(maker.gestureRecorder.lastResult.Score > 0.8f);
     }
 
+    private static List<string> EntryNames(string file)
+    {
+        var doc = new XmlDocument();
+        doc.LoadXml(File.ReadAllText(file));
+        return doc.GetElementsByTagName("gesture").Cast<XmlElement>().Select(e => e.GetAttribute("name")).ToList();
+    }
+
     [Fact]
-    public void BothRecordersAppendToTheSameFileWithoutDroppingTheOthersWork()
+    public void TheDotPathIsTheFirstEntryWhateverOrderTheDesignerClicksAndARecordedOneReplacesIt()
     {
         using var maker = new MakerHost();
         maker.TypeLevelName("LEVEL7");
-        maker.Trace(MakerHost.Arc());
-        maker.Click("AddDotPathBtn");
-        maker.Click("AddGestureBtn");
-        maker.Click("AddDotPathBtn");
+        var state = MakerHost.Get<Text>("LevelState");
+        Assert.Equal("LEVEL7   dot path: no   templates: 0", state.text);
 
-        var doc = new XmlDocument();
-        doc.LoadXml(File.ReadAllText(maker.SourceFile("LEVEL7")));
-        var names = doc.GetElementsByTagName("gesture").Cast<XmlElement>().Select(e => e.GetAttribute("name"));
-        Assert.Equal(["", "LEVEL7", ""], names);
+        maker.Trace(MakerHost.Arc());
+        maker.Click("AddGestureBtn");
+        Assert.Equal(["LEVEL7"], EntryNames(maker.SourceFile("LEVEL7")));
+        Assert.Equal("LEVEL7   dot path: no   templates: 1", state.text);
+
+        maker.Click("AddDotPathBtn");
+        Assert.Equal(["", "LEVEL7"], EntryNames(maker.SourceFile("LEVEL7")));
+        Assert.Equal("LEVEL7   dot path: yes   templates: 1", state.text);
+
+        // Traced again lower down: the new path replaces the old one, still first.
+        maker.Trace(MakerHost.Arc(lift: -150));
+        var world = maker.drawDotRecorder.worldPoints[0];
+        maker.Click("AddDotPathBtn");
+        Assert.Equal(["", "LEVEL7"], EntryNames(maker.SourceFile("LEVEL7")));
+        Assert.Equal(File.ReadAllText(maker.SourceFile("LEVEL7")), File.ReadAllText(maker.PersistentFile("LEVEL7")));
+        // What the play screen's judge reads first: the new path in world units.
+        var judged = new LastStroke.Recognition.DrawDotLibrary("LEVEL7", false, true).Library[0].Points;
+        Assert.Equal(world.X, judged[0].X, 3);
+        Assert.Equal(world.Y, judged[0].Y, 3);
+        Assert.Equal("LEVEL7   dot path: yes   templates: 1", state.text);
+    }
+
+    public static TheoryData<string, string> DegenerateCaptures()
+    {
+        var data = new TheoryData<string, string>();
+        foreach (var button in new[] { "AddGestureBtn", "AddDotPathBtn" })
+        {
+            data.Add(button, "tap");
+            data.Add(button, "held still");
+            data.Add(button, "wobble within the spacing");
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(DegenerateCaptures))]
+    public void ACaptureRecognitionCouldNotUseIsRefusedAndNothingIsWritten(string button, string capture)
+    {
+        using var maker = new MakerHost();
+        maker.TypeLevelName("LEVEL7");
+        var at = MakerHost.Middle;
+        var files = maker.WrittenFiles();
+        var before = files.Select(File.ReadAllText).ToList();
+        var state = MakerHost.Get<Text>("LevelState").text;
+
+        switch (capture)
+        {
+            case "tap":
+                maker.host.Click(at);
+                break;
+            case "held still":
+                maker.Trace(Enumerable.Repeat(at, 20));
+                break;
+            default:
+                maker.Trace(Enumerable.Range(0, 20).Select(i => at + new Vector2(i % 3, i % 2) * 3));
+                break;
+        }
+        maker.Click(button);
+
+        Assert.Equal("<color=red>Not enough points captured</color>: a tap or a stroke that does not move cannot be "
+            + (button == "AddGestureBtn" ? "a template" : "a dot path") + ". Nothing was written.", maker.message.text);
+        Assert.Equal(files, maker.WrittenFiles());
+        Assert.Equal(before, files.Select(File.ReadAllText));
+        Assert.Equal(state, MakerHost.Get<Text>("LevelState").text);
     }
 
     [Theory]

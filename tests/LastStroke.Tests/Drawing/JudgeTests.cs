@@ -46,6 +46,17 @@ public sealed class JudgeTests
         Assert.Equal([OnScreen(new(0, 0)), OnScreen(new(1, 0)), OnScreen(new(2, 0))], judge.dotsInStage.Select(d => d.transform.position));
     }
 
+    [Fact]
+    public void AfterAStrokeOnlyTheDotsItTouchedAreTold()
+    {
+        var (host, judge, scores) = Judge(Line());
+        using var _ = host;
+        Stroke(judge, Line().Skip(10).Take(5).Select(OnScreen));
+        Assert.Equal([10, 11, 12, 13, 14], judge.lastTouchedDots);
+        Stroke(judge, [OnScreen(new(0.5f, 5))]);
+        Assert.Empty(judge.lastTouchedDots);
+    }
+
     [Theory]
     [InlineData(52, 52f / 64f)]
     [InlineData(51, 51f / 64f)]

@@ -57,6 +57,33 @@ public sealed class BrokenLevelTests : IDisposable
     }
 
     [Theory]
+    [InlineData("<point x=\"NaN\" y=\"0\" /><point x=\"1\" y=\"1\" />", "", 1, "point 1 is not a finite number")]
+    [InlineData("<point x=\"0\" y=\"0\" /><point x=\"Infinity\" y=\"1\" />", "LEVEL2", 2, "point 2 is not a finite number")]
+    [InlineData("<point x=\"0\" y=\"0\" /><point x=\"1e39\" y=\"1\" />", "", 1, "point 2 is not a finite number")]
+    [InlineData("<point x=\"0,5\" y=\"0\" />", "", 1, "it has only one point")]
+    [InlineData("<point x=\"0.5\" y=\"2\" /><point x=\"0,5\" y=\"2\" />", "LEVEL2", 2, "all its points are the same")]
+    public void ALevelWithAnUnusableEntryIsShownAsBrokenAndTheLogNamesFileAndEntry(string points, string name, int entry, string reason)
+    {
+        var path = Path.Combine(_resources, "NewGesture/LEVEL2.xml");
+        var document = System.Xml.Linq.XDocument.Parse(File.ReadAllText(path));
+        var gesture = document.Root!.Elements("gesture").ElementAt(entry - 1);
+        Assert.Equal(name, (string?)gesture.Attribute("name"));
+        gesture.ReplaceNodes(System.Xml.Linq.XElement.Parse("<p>" + points + "</p>").Elements());
+        document.Save(path);
+
+        using var screen = PlayScreen.Open(2, resourcesPath: _resources, offline: true);
+        var c = screen.controller;
+
+        Assert.False(c.levelLoaded);
+        Assert.True(c.levelErrorMessage!.activeSelf);
+        Assert.Equal(MainGameScene.LevelErrorText, c.levelErrorMessage.GetComponentInChildren<Text>()!.text);
+        Assert.Contains(Log.History, l => l.type == LogType.Error
+            && l.text.Contains($"LEVEL2.xml: entry {entry} (name \"{name}\") is unusable: {reason}", StringComparison.Ordinal));
+        Assert.True(Log.Contains(LogType.Error, "Level2 could not be loaded"));
+        Assert.Null(SceneObject.Find("DotParent"));
+    }
+
+    [Theory]
     [InlineData(100_000, 0, "nests elements more than 64 deep")]
     [InlineData(2, 2_000_000, "at most 1048576 are read")]
     public void AHostilePictureIsRefusedBeforeParsingWithTheBrokenLevelMessage(int depth, int padding, string reason)

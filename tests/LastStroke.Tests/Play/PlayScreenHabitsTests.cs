@@ -7,6 +7,8 @@ using LastStroke.Platform.Hosts;
 using LastStroke.Platform.Tweening;
 using LastStroke.Platform.UI;
 using LastStroke.Play;
+using LastStroke.Tests.UI;
+using static LastStroke.Tests.UI.OnScreen;
 
 namespace LastStroke.Tests.Play;
 
@@ -62,6 +64,8 @@ public sealed class PlayScreenHabitsTests
             // The skip ad is watched to its reward, then closed.
             game.host.RunSeconds(0.8f);
             game.CloseAd();
+            // The reward reaches the screen from the ad network's thread; from then on the level is being left.
+            Assert.True(game.WaitFor(() => c.leavingLevel));
         }
         // Whatever else the player reaches for before the level goes.
         foreach (var other in new[] { "HintBtn", "HomeBtn", "SkipLevelBtn", "NextLevelBtn" })
@@ -300,23 +304,10 @@ public sealed class PlayScreenHabitsTests
 
     private static void Click(HeadlessHost host, string name, SceneObject? under = null)
     {
-        var target = under != null ? Find(under.transform, name) : SceneObject.Find(name);
+        var target = under != null ? OnScreen.Find(under.transform, name) : SceneObject.Find(name);
         host.Click(Centre(target ?? throw new InvalidOperationException(name + " is not on screen")));
-    }
-
-    private static SceneObject? Find(Transform t, string name)
-    {
-        foreach (var child in t.children)
-        {
-            if (child.sceneObject.name == name && child.sceneObject.activeInHierarchy)
-                return child.sceneObject;
-            if (Find(child, name) is { } found)
-                return found;
-        }
-        return null;
     }
 
     private static Vector2? Canvas(string name) => SceneObject.Find(name) is { } o ? Centre(o) : null;
 
-    private static Vector2 Centre(SceneObject o) => o.GetComponent<RectTransform>()!.GetScreenFrame().center;
 }

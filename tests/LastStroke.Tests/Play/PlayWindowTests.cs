@@ -10,7 +10,7 @@ using Xunit.Abstractions;
 
 namespace LastStroke.Tests.Play;
 
-/// <summary>Plays level 1 in the real window with injected pointer input and reads the result off screenshots.</summary>
+/// <summary>Plays levels in the real window with injected pointer input and reads the results off screenshots.</summary>
 public sealed class PlayWindowTests(ITestOutputHelper output)
 {
     private const int StrokeStart = 40;
@@ -24,7 +24,7 @@ public sealed class PlayWindowTests(ITestOutputHelper output)
         var folder = Directory.CreateTempSubdirectory("laststroke-play-window-").FullName;
         try
         {
-            var dots = LevelOneDots();
+            var dots = LevelDots(1);
             var before = Path.Combine(folder, "before.png");
             var after = Path.Combine(folder, "after.png");
             var script = new StringBuilder($"{StrokeStart - 5} screenshot {before}\n");
@@ -59,11 +59,108 @@ public sealed class PlayWindowTests(ITestOutputHelper output)
         }
     }
 
-    // Level 1's dots in bottom-left screen pixels of the 540 x 960 portrait screen (camera size 5: 96 pixels a unit).
-    private static List<Vector2> LevelOneDots()
+    [WindowFact]
+    public void AtLevelFourTheAnswerIsHiddenAWrongStrokeFailsAndTheTracedPartWins()
+    {
+        using var xvfb = string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ? XvfbServer.Start() : null;
+        var display = xvfb?.display ?? Environment.GetEnvironmentVariable("DISPLAY")!;
+        var folder = Directory.CreateTempSubdirectory("laststroke-level4-window-").FullName;
+        try
+        {
+            // A player who has reached level 4 and has hints left.
+            var prefs = Path.Combine(folder, "data", "LastStroke", "prefs.json");
+            Directory.CreateDirectory(Path.GetDirectoryName(prefs)!);
+            File.WriteAllText(prefs, """
+                {"ints": {"LevelId": 4, "SelectLevel": 4, "TotalUnlockLevel": 4, "hintAvailable": 3, "isRateUsPanelOpen": 5, "isgameloadedfirst": 1},
+                 "strings": {"SoundEffect": "ON", "Music": "OFF", "Vibrate": "OFF"}}
+                """);
+            var dots = LevelDots(4);
+            var shot = (string name) => Path.Combine(folder, name + ".png");
+            var script = new StringBuilder($"30 screenshot {shot("before")}\n");
+            // Straight down the umbrella's shaft, without the hook.
+            var frame = 40;
+            frame = Stroke(script, frame, Line(SvgToScreen(250, 292), SvgToScreen(250, 435), 5));
+            script.Append(CultureInfo.InvariantCulture, $"{frame + 40} screenshot {shot("wrong")}\n");
+            // A hint shows the dots for a few seconds; the part is traced once it is over.
+            var hint = new Vector2(482, 902);
+            frame += 60;
+            script.Append(CultureInfo.InvariantCulture, $"{frame} down {hint.X} {hint.Y}\n{frame + 2} up\n{frame + 40} screenshot {shot("hint")}\n");
+            frame = Stroke(script, frame + 40 + 480, dots);
+
+            var scriptFile = Path.Combine(folder, "level4.txt");
+            File.WriteAllText(scriptFile, script.ToString());
+            var (code, log) = GameProcess.Run(display, folder, "--scene", MainGameScene.Name, "--frames", (frame + AfterWinFrames).ToString(CultureInfo.InvariantCulture),
+                "--screenshot", shot("after"), "--input-script", scriptFile);
+            output.WriteLine(log);
+            Assert.True(code == 0, $"the game exited with {code}:\n{log}");
+
+            var onHook = dots[^8];
+            var besideNextButton = new Vector2(140, 97);
+            using (var before = GameProcess.LoadScreenshot(shot("before")))
+            {
+                Assert.True(DotsSeen(before, dots) == 0, $"{DotsSeen(before, dots)} of {dots.Count} dots show before any help");
+                Assert.False(IsInk(Pixel(before, onHook)), "the hook is drawn before the stroke");
+            }
+            using (var wrong = GameProcess.LoadScreenshot(shot("wrong")))
+            {
+                Assert.False(IsInk(Pixel(wrong, onHook)), "the straight stroke down the shaft won the level");
+                Assert.False(IsGreen(Pixel(wrong, besideNextButton)), "the next-level button shows after the wrong stroke");
+            }
+            using (var hinted = GameProcess.LoadScreenshot(shot("hint")))
+                Assert.True(DotsSeen(hinted, dots) > dots.Count / 2, $"only {DotsSeen(hinted, dots)} of {dots.Count} dots show with the hint");
+            using (var after = GameProcess.LoadScreenshot(shot("after")))
+            {
+                Assert.True(IsInk(Pixel(after, onHook)), $"the completed picture lacks its hook: {Pixel(after, onHook)}");
+                Assert.True(IsGreen(Pixel(after, besideNextButton)), $"no next-level button: {Pixel(after, besideNextButton)}");
+            }
+            Assert.Contains("score = 0", log, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static int Stroke(StringBuilder script, int frame, IReadOnlyList<Vector2> points)
+    {
+        for (var i = 0; i < points.Count; i++)
+            script.Append(CultureInfo.InvariantCulture, $"{frame + i} {(i == 0 ? "down" : "move")} {points[i].X:0.0} {points[i].Y:0.0}\n");
+        script.Append(CultureInfo.InvariantCulture, $"{frame + points.Count} up\n");
+        return frame + points.Count + 1;
+    }
+
+    private static List<Vector2> Line(Vector2 from, Vector2 to, float step)
+    {
+        var n = (int)MathF.Ceiling(Vector2.Distance(from, to) / step);
+        return [.. Enumerable.Range(0, n + 1).Select(i => Vector2.Lerp(from, to, i / (float)n))];
+    }
+
+    // A level picture's SVG point on the play screen: 100 SVG units a world unit, the picture 0.3 units above the centre.
+    private static Vector2 SvgToScreen(float x, float y) => new(270 + 96 * (x - 250) / 100, 480 + 96 * ((250 - y) / 100 + 0.3f));
+
+    // Dots whose grey rim shows within a few pixels of where they lie, away from the picture's ink (whose
+    // smoothed edges are grey too).
+    private static int DotsSeen(SKBitmap shot, IReadOnlyList<Vector2> dots) => dots.Count(d =>
+    {
+        var grey = false;
+        for (var dx = -5; dx <= 5; dx++)
+        {
+            for (var dy = -5; dy <= 5; dy++)
+            {
+                var c = Pixel(shot, d + new Vector2(dx, dy));
+                if (IsInk(c))
+                    return false;
+                grey |= c.Red is > 135 and < 185 && Math.Abs(c.Red - c.Green) < 15 && c.Blue - c.Red is >= 0 and < 30;
+            }
+        }
+        return grey;
+    });
+
+    // A level's dots in bottom-left screen pixels of the 540 x 960 portrait screen (camera size 5: 96 pixels a unit).
+    private static List<Vector2> LevelDots(int level)
     {
         var settings = new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null };
-        using var reader = XmlReader.Create(Path.Combine(AppContext.BaseDirectory, "Resources/NewGesture/LEVEL1.xml"), settings);
+        using var reader = XmlReader.Create(Path.Combine(AppContext.BaseDirectory, $"Resources/NewGesture/LEVEL{level}.xml"), settings);
         var doc = new XmlDocument();
         doc.Load(reader);
         var dotPath = doc.GetElementsByTagName("gesture")[0]!;

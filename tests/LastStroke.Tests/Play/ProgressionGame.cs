@@ -8,6 +8,7 @@ using LastStroke.Platform.UI;
 using LastStroke.Play;
 using LastStroke.Settings;
 using LastStroke.Tests.Services;
+using LastStroke.Tests.UI;
 
 namespace LastStroke.Tests.Play;
 
@@ -103,7 +104,7 @@ internal sealed class ProgressionGame : IDisposable
     /// <summary>Presses the first active object of that name under <paramref name="root"/> (or anywhere).</summary>
     public void Press(string name, SceneObject? root = null)
     {
-        var target = (root != null ? Under(root.transform, name) : SceneObject.Find(name)) ?? throw new InvalidOperationException(name + " is not on screen");
+        var target = (root != null ? OnScreen.Find(root.transform, name) : SceneObject.Find(name)) ?? throw new InvalidOperationException(name + " is not on screen");
         host.Click(target.GetComponent<RectTransform>()!.GetScreenFrame().center);
     }
 
@@ -130,19 +131,5 @@ internal sealed class ProgressionGame : IDisposable
         Application.forceOffline = false;
         AudioListener.volume = 1;
         host.Dispose();
-    }
-
-    private static SceneObject? Under(Transform t, string name)
-    {
-        foreach (var child in t.children)
-        {
-            if (!child.sceneObject.activeInHierarchy)
-                continue;
-            if (child.sceneObject.name == name)
-                return child.sceneObject;
-            if (Under(child, name) is { } found)
-                return found;
-        }
-        return null;
     }
 }

@@ -1,17 +1,15 @@
 using System.Globalization;
 using System.Numerics;
 using System.Xml;
+using LastStroke.Platform.Engine;
 using LastStroke.Recognition;
 using Xunit.Abstractions;
 
 namespace LastStroke.Tests.Recognition;
 
 /// <summary>
-/// The shipped multi-stroke samples against gestures people drew in a published multi-stroke study, when
-/// that data set is on the machine. Points are y-down pixels like our captured strokes. The study sampled
-/// by time; the strokes are re-captured the way the game captures (a point whenever the pointer is more
-/// than 10 pixels from the last one), because clouds are centred on their captured points before
-/// resampling and unevenly timed samples pull that centre off.
+/// Multi-stroke recognition on gestures people drew in a published multi-stroke study, when that data set
+/// is on the machine. Points are y-down pixels like our captured strokes.
 /// </summary>
 public sealed class LoggedCloudQualityTests(ITestOutputHelper output) : IDisposable
 {
@@ -46,6 +44,10 @@ public sealed class LoggedCloudQualityTests(ITestOutputHelper output) : IDisposa
                 id)))];
     }
 
+    /// <summary>
+    /// The study sampled by time; the game captures a point whenever the pointer is more than 10 pixels from
+    /// the last one.
+    /// </summary>
     private static MultiStrokePoint[] Recapture(MultiStrokePoint[] logged)
     {
         var captured = new List<MultiStrokePoint>();
@@ -97,5 +99,43 @@ public sealed class LoggedCloudQualityTests(ITestOutputHelper output) : IDisposa
 
         Assert.Equal(660, total);
         Assert.True(hits >= 0.8 * total, $"{hits}/{total}");
+    }
+
+    /// <summary>Each person's first five drawings of every gesture are that person's templates, the other five are tried.</summary>
+    [MultistrokeLogsFact]
+    public void PersonalTemplatesRecordedAndReloadedRecognizeAsInTheSession()
+    {
+        var logs = LoggedData.Multistroke!;
+        static string ClassOf(string file) => string.Join("-", Path.GetFileNameWithoutExtension(file).Split('-')[3..^1]);
+        static bool IsTemplate(string file) => string.CompareOrdinal(file[^6..^4], "05") <= 0;
+        int total = 0, hits = 0;
+        foreach (var folder in Directory.GetDirectories(logs, "*-MEDIUM").Order(StringComparer.Ordinal))
+        {
+            var files = Directory.GetFiles(folder, "*.xml").Order(StringComparer.Ordinal).ToList();
+            var name = "person_" + Path.GetFileName(folder);
+            // An empty persistent copy is used as it is, with no resource behind it.
+            File.WriteAllText(Path.Combine(Application.persistentDataPath, name + ".xml"), "<multistrokes />");
+            var session = new MultiStrokeLibrary(name, false);
+            foreach (var file in files.Where(IsTemplate))
+                Assert.True(session.AddMultiStroke(new MultiStroke(ReadLog(file), ClassOf(file))));
+            var reloaded = new MultiStrokeLibrary(name, false);
+            Assert.Equal(session.Library.Count, reloaded.Library.Count);
+
+            foreach (var file in files.Where(f => !IsTemplate(f)))
+            {
+                var candidate = new MultiStroke(ReadLog(file), "");
+                var before = candidate.Recognize(session);
+                var after = candidate.Recognize(reloaded);
+                Assert.Equal(before.Name, after.Name);
+                Assert.Equal(before.Score, after.Score, 1e-5f);
+                total++;
+                if (before.Name == ClassOf(file))
+                    hits++;
+            }
+        }
+        output.WriteLine($"recognized {hits}/{total}");
+
+        Assert.Equal(1600, total);
+        Assert.True(hits >= 0.95 * total, $"{hits}/{total}");
     }
 }

@@ -20,34 +20,56 @@ public sealed class MatcherEquivalenceTests : IDisposable
             $"plain {expected:R}, optimised {actual:R}");
     }
 
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void StrokeRecognitionEqualsThePlainComputation(bool useProtractor)
+    private static (Gesture? winner, float score) PlainStrokeRecognition(Gesture candidate, IReadOnlyList<Gesture> templates, bool useProtractor)
     {
-        var random = new Random(20261223);
-        var templates = Enumerable.Range(0, 24)
-            .Select(i => new Gesture(Strokes.RandomCurve(random, 20 + random.Next(180)), "t" + i))
-            .ToList();
+        var best = float.MaxValue;
+        Gesture? winner = null;
+        foreach (var template in templates)
+        {
+            var d = useProtractor
+                ? candidate.ProtractorAlgorithm(template.Vector, candidate.Vector)
+                : candidate.DollarOneAlgorithm(template, -Gesture.ANGLE_RANGE, Gesture.ANGLE_RANGE, Gesture.ANGLE_PRECISION);
+            if (d < best)
+            {
+                best = d;
+                winner = template;
+            }
+        }
+        return (winner, useProtractor ? 1f / best : 1f - best / Gesture.HALF_DIAGONAL);
+    }
+
+    /// <summary>
+    /// Unrelated strokes, and redrawn copies of templates in a library that holds near-copies and exact duplicates of
+    /// one another: the cases where close distances, ties and near-perfect matches decide the winner.
+    /// </summary>
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void StrokeRecognitionEqualsThePlainComputation(bool useProtractor, bool nearTemplates)
+    {
+        var random = new Random(nearTemplates ? 5150 : 20261223);
+        var shapes = Enumerable.Range(0, 24).Select(_ => Strokes.RandomCurve(random, 20 + random.Next(180))).ToList();
+        var templates = new List<Gesture>();
+        for (var i = 0; i < shapes.Count; i++)
+        {
+            templates.Add(new Gesture([.. shapes[i]], "t" + i));
+            if (nearTemplates && i % 3 == 0)
+            {
+                templates.Add(new Gesture([.. shapes[i]], "same" + i));
+                templates.Add(new Gesture(Strokes.Transform(shapes[i], 0f, 1f, Vector2.Zero, 0.5f, random), "near" + i));
+            }
+        }
         var library = new GestureLibrary("random", templates);
 
         for (var round = 0; round < 60; round++)
         {
-            var candidate = new Gesture(Strokes.RandomCurve(random, 10 + random.Next(300)), "");
-            var best = float.MaxValue;
-            Gesture? winner = null;
-            foreach (var template in templates)
-            {
-                var d = useProtractor
-                    ? candidate.ProtractorAlgorithm(template.Vector, candidate.Vector)
-                    : candidate.DollarOneAlgorithm(template, -Gesture.ANGLE_RANGE, Gesture.ANGLE_RANGE, Gesture.ANGLE_PRECISION);
-                if (d < best)
-                {
-                    best = d;
-                    winner = template;
-                }
-            }
-            var expected = useProtractor ? 1f / best : 1f - best / Gesture.HALF_DIAGONAL;
+            var points = nearTemplates
+                ? Strokes.Transform(Strokes.Redraw(shapes[random.Next(shapes.Count)], 30 + random.Next(200), random), random.NextSingle() * 360f, 0.5f + random.NextSingle() * 2f, new Vector2(random.NextSingle() * 500f), random.NextSingle() * 2f, random)
+                : Strokes.RandomCurve(random, 10 + random.Next(300));
+            var candidate = new Gesture(points, "");
+            var (winner, expected) = PlainStrokeRecognition(candidate, templates, useProtractor);
 
             var result = candidate.Recognize(library, out var recognized, useProtractor);
 
@@ -56,24 +78,41 @@ public sealed class MatcherEquivalenceTests : IDisposable
         }
     }
 
-    [Fact]
-    public void CloudRecognitionEqualsThePlainComputation()
+    /// <summary>
+    /// Unrelated clouds against 20 templates, and perturbed copies of templates against 80 with duplicates among
+    /// them, where the lower bounds are tight and most templates are skipped: the winner and its distance are
+    /// exactly the plain ones.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void CloudRecognitionEqualsThePlainComputation(bool nearTemplates)
     {
-        var random = new Random(7);
-        MultiStroke RandomCloud(string name)
+        var random = new Random(nearTemplates ? 11 : 7);
+        List<MultiStrokePoint> RandomPoints()
         {
             var points = new List<MultiStrokePoint>();
             var strokes = 1 + random.Next(4);
             for (var id = 0; id < strokes; id++)
                 points.AddRange(Strokes.RandomCurve(random, 3 + random.Next(40)).Select(p => new MultiStrokePoint(p, id)));
-            return new MultiStroke([.. points], name);
+            return points;
         }
-        var templates = Enumerable.Range(0, 20).Select(i => RandomCloud("t" + i)).ToList();
+        MultiStrokePoint[] Perturbed(List<MultiStrokePoint> points, float jitter) =>
+            [.. points.Select(p => new MultiStrokePoint(p.Point + new Vector2(random.NextSingle() - 0.5f, random.NextSingle() - 0.5f) * 2f * jitter, p.StrokeID))];
+        var shapes = Enumerable.Range(0, nearTemplates ? 60 : 20).Select(_ => RandomPoints()).ToList();
+        var templates = shapes.Select((points, i) => new MultiStroke([.. points], "t" + i)).ToList();
+        if (nearTemplates)
+        {
+            for (var i = 0; i < 20; i++)
+                templates.Insert(random.Next(templates.Count), new MultiStroke([.. shapes[i]], "same" + i));
+        }
         var library = new MultiStrokeLibrary("random", templates);
 
         for (var round = 0; round < 40; round++)
         {
-            var candidate = RandomCloud("");
+            var candidate = nearTemplates
+                ? new MultiStroke(Perturbed(shapes[random.Next(shapes.Count)], 1f + random.NextSingle() * 6f), "")
+                : new MultiStroke([.. RandomPoints()], "");
             var expected = new Result("", float.MaxValue);
             foreach (var template in templates)
             {
@@ -85,7 +124,7 @@ public sealed class MatcherEquivalenceTests : IDisposable
             var result = candidate.Recognize(library);
 
             Assert.Equal(expected.Name, result.Name);
-            AssertSameScore(expected.Score, result.Score);
+            Assert.Equal(expected.Score, result.Score);
         }
     }
 

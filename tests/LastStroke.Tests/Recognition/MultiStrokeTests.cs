@@ -132,6 +132,42 @@ public sealed class MultiStrokeTests : IDisposable
     }
 
     [Fact]
+    public void TemplatesSavedAndReloadedScoreAsTheyDidInTheSession()
+    {
+        // Unevenly captured strokes, as a quick hand gives them: dense where the pen slowed down.
+        var random = new Random(13);
+        MultiStrokePoint[] Drawn(params List<Vector2>[] strokes) =>
+            Cloud([.. strokes.Select(s => Strokes.Redraw(s, 8 + random.Next(30), random))]);
+        var shapes = new (string name, Func<MultiStrokePoint[]> draw)[]
+        {
+            ("T", () => Drawn(Strokes.Polyline(2f, (0, 0), (120, 0)), Strokes.Polyline(2f, (60, 0), (60, -150)))),
+            ("X", () => Drawn(Strokes.Polyline(2f, (0, 0), (100, -100)), Strokes.Polyline(2f, (100, 0), (0, -100)))),
+            ("H", () => Drawn(Strokes.Polyline(2f, (0, 0), (0, -120)), Strokes.Polyline(2f, (0, -60), (80, -60)), Strokes.Polyline(2f, (80, 0), (80, -120)))),
+            ("arrow", () => Drawn(Strokes.Polyline(2f, (0, 0), (140, -20)), Strokes.Polyline(2f, (100, 20), (140, -20), (110, -60)))),
+        };
+        _folders.WriteResource("session.xml", "<multistrokes />");
+        var session = new MultiStrokeLibrary("session", false);
+        foreach (var (name, draw) in shapes)
+        {
+            Assert.True(session.AddMultiStroke(new MultiStroke(draw(), name)));
+            Assert.True(session.AddMultiStroke(new MultiStroke(draw(), name)));
+        }
+
+        var reloaded = new MultiStrokeLibrary("session", false);
+
+        Assert.Equal(session.Library.Select(t => t.Name), reloaded.Library.Select(t => t.Name));
+        foreach (var (name, draw) in shapes)
+        {
+            var candidate = new MultiStroke(draw(), "");
+            var before = candidate.Recognize(session);
+            var after = candidate.Recognize(reloaded);
+            Assert.Equal(name, before.Name);
+            Assert.Equal(before.Name, after.Name);
+            Assert.Equal(before.Score, after.Score, 1e-5f);
+        }
+    }
+
+    [Fact]
     public void MissingResourceFailsConstruction()
     {
         Assert.Throws<FileNotFoundException>(() => new MultiStrokeLibrary("nothing_here", false));

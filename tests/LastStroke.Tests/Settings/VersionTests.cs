@@ -20,6 +20,8 @@ public sealed class VersionTests
     public void DashDashVersionPrintsTheVersionAndExits()
     {
         Log.Reset();
+        // Other tests play older app versions through this global; this one is about the build's own.
+        Application.version = Application.BuildVersion;
 
         var code = Program.Main(["--version"]);
 

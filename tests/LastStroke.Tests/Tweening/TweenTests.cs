@@ -87,4 +87,35 @@ public class TweenTests
         Assert.Equal(4 * (1 - 0.75f * 0.75f), firstQuarter, 3);
         Assert.Equal(new Vector3(4, 0, 0), mover.transform.position);
     }
+
+    [Fact]
+    public void MotionsStartedAndKilledByACompletionRunAsNewOnes()
+    {
+        // Ended motions are reused; one killed while the pass is still going must not come back as the new one.
+        using var host = new HeadlessHost(new HeadlessOptions { frameTime = 0.1f });
+        var a = new SceneObject("a");
+        var b = new SceneObject("b");
+        var c = new SceneObject("c");
+        var completed = new List<string>();
+        Tween.MoveTo(a.transform, new Vector3(1, 0, 0), 0.1f, onComplete: () =>
+        {
+            completed.Add("a");
+            Tween.Kill("b");
+            Tween.MovePath(c.transform, Path, speed: 1, id: "c", onComplete: () => completed.Add("c"));
+        }, ease: Ease.Linear);
+        Tween.MovePath(b.transform, Path, speed: 1, id: "b", onComplete: () => completed.Add("b"));
+
+        // a completes first in the pass and kills b before b's turn; c starts with the next pass.
+        host.Step();
+        Assert.Equal(Vector3.Zero, b.transform.position);
+        Assert.Equal(Vector3.Zero, c.transform.position);
+        host.Step();
+        Assert.Equal(0.1f, c.transform.position.X, 5);
+        host.Step(80);
+
+        Assert.Equal(["a", "c"], completed);
+        Assert.Equal(Vector3.Zero, b.transform.position);
+        Assert.Equal(new Vector3(3, 4, 0), c.transform.position);
+        Assert.Equal(0, Tween.runningCount);
+    }
 }

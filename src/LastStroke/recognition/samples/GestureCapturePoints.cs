@@ -91,6 +91,11 @@ public sealed class GestureCapturePoints : Component
             SetMessage("Draw a stroke first.");
             return;
         }
+        if (TemplateCheck.Check(points) is { } fault)
+        {
+            SetMessage(TemplateCheck.Refusal(fault, "a template"));
+            return;
+        }
         var name = newGestureName?.text ?? "";
         SetMessage(name + (gl.AddGesture(new Gesture(points, name)) ? " has been added to the library" : " could not be added to the library (see the log)"));
     }

@@ -93,6 +93,11 @@ public sealed class MultiStrokeCapturePoints : Component
             SetMessage("Draw the strokes first.");
             return;
         }
+        if (TemplateCheck.Check(multiStrokePoints) is { } fault)
+        {
+            SetMessage(TemplateCheck.Refusal(fault, "a template"));
+            return;
+        }
         var name = newMultiStrokeName?.text ?? "";
         multiStroke = new MultiStroke(multiStrokePoints.ToArray(), name);
         SetMessage(name + (ml.AddMultiStroke(multiStroke) ? " has been added to the library" : " could not be added to the library (see the log)"));

@@ -74,6 +74,39 @@ public sealed class SampleTests
         Assert.Equal(before + added, capture.library.Library.Count);
     }
 
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(false, 20)]
+    [InlineData(true, 1)]
+    [InlineData(true, 20)]
+    public void ATapOrAStrokeThatDoesNotMoveIsNotRecordedAndSaysWhy(bool multiStroke, int framesHeld)
+    {
+        using var host = Open(multiStroke ? MultiStrokeSamplesScene.Definition : GestureSamplesScene.Definition);
+        var file = multiStroke
+            ? Path.Combine(Application.persistentDataPath, "multistroke_shapes.xml")
+            : Path.Combine(Application.persistentDataPath, "NewGesture", "shapes.xml");
+        var before = File.ReadAllText(file);
+        Get<InputField>("NewGestureName").text = "dot";
+        var single = multiStroke ? null : Get<GestureCapturePoints>("GestureCapturePoints");
+        var multi = multiStroke ? Get<MultiStrokeCapturePoints>("MultiStrokeCapturePoints") : null;
+        int Count() => single?.library!.Library.Count ?? multi!.library!.Library.Count;
+        var count = Count();
+        if (single != null)
+            single.isEnabled = true;
+        if (multi != null)
+            multi.isEnabled = true;
+
+        // Two taps for the cloud: two strokes of no length.
+        for (var stroke = 0; stroke < (multiStroke ? 2 : 1); stroke++)
+            host.Drag(Enumerable.Repeat(Middle + new Vector2(stroke * 40, 0), framesHeld));
+        single?.AddGesture();
+        multi?.AddMultiStroke();
+
+        Assert.StartsWith("<color=red>Not enough points captured</color>", Get<Text>("MessageArea").text);
+        Assert.Equal(count, Count());
+        Assert.Equal(before, File.ReadAllText(file));
+    }
+
     [Fact]
     public void ANotANumberPointLogsAndKeepsThePreviousLine()
     {
