@@ -70,6 +70,7 @@ public static class Program
             frames = settings.frames,
             screenshotPath = settings.screenshot,
             screenshotFrame = settings.screenshotFrame,
+            screenshotAsDrawn = settings.screenshotNative,
             inputScriptPath = settings.inputScript,
             offline = settings.offline,
             registerServices = e => GameServices.Register(e, settings, new RaylibClipboard()),

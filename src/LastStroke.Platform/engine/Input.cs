@@ -7,6 +7,24 @@ public static class Input
 {
     private static readonly InputState Current = new();
     private static readonly InputState Previous = new();
+    private static bool _realLeftHeld;
+    private static bool _latched;
+    private static bool _swallowLeft;
+
+    /// <summary>
+    /// Click to draw: a click off the interface holds the left button down until the next click, for players
+    /// who cannot hold a button while they move. Presses over the interface click as usual.
+    /// </summary>
+    public static bool clickToDraw
+    {
+        get;
+        set
+        {
+            field = value;
+            if (!value)
+                _latched = _swallowLeft = false;
+        }
+    }
 
     /// <summary>Pointer position in bottom-left screen pixels (z is 0).</summary>
     public static Vector3 mousePosition => new(Current.pointer, 0);
@@ -52,11 +70,41 @@ public static class Input
     {
         Current.CopyTo(Previous);
         state.CopyTo(Current);
+        LatchLeftButton();
         inputString = Current.typed.Length == 0 ? "" : Current.typed.ToString();
+    }
+
+    private static void LatchLeftButton()
+    {
+        var held = Current.mouseButtons[0];
+        var pressed = held && !_realLeftHeld;
+        _realLeftHeld = held;
+        if (_swallowLeft)
+        {
+            // The click that ended a stroke is not a new press.
+            _swallowLeft = held;
+            Current.mouseButtons[0] = false;
+            return;
+        }
+        if (!clickToDraw)
+            return;
+        if (_latched)
+        {
+            if (pressed)
+            {
+                _latched = false;
+                _swallowLeft = true;
+            }
+            Current.mouseButtons[0] = _latched;
+        }
+        else if (pressed && !TouchInput.IsOverGui(Current.pointer))
+            _latched = true;
     }
 
     internal static void Reset()
     {
+        clickToDraw = false;
+        _realLeftHeld = false;
         var empty = new InputState();
         empty.CopyTo(Current);
         empty.CopyTo(Previous);

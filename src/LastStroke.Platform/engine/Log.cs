@@ -31,6 +31,9 @@ public static class Log
 
     public static void Error(object? text) => Write(LogType.Error, text?.ToString() ?? "Null");
 
+    /// <summary>A line too frequent for the console (one per fixed step): kept in the file and the history.</summary>
+    public static void Debug(object? text) => Write(LogType.Debug, text?.ToString() ?? "Null");
+
     public static void Write(LogType type, string text)
     {
         lock (Gate)
@@ -38,8 +41,8 @@ public static class Log
             HistoryList.Add((type, text));
             if (HistoryList.Count > 10_000)
                 HistoryList.RemoveRange(0, 5_000);
-            var prefix = type switch { LogType.Warning => "[warning] ", LogType.Error => "[error] ", _ => "" };
-            if (WriteToConsole)
+            var prefix = type switch { LogType.Warning => "[warning] ", LogType.Error => "[error] ", LogType.Debug => "[debug] ", _ => "" };
+            if (WriteToConsole && type != LogType.Debug)
                 ToConsole(type, prefix + text);
             ToFile($"{DateTime.Now:HH:mm:ss.fff} {prefix}{text}");
         }

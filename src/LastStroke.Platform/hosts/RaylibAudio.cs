@@ -26,10 +26,18 @@ public sealed class RaylibAudio : IAudioBackend
 
     public RaylibAudio()
     {
-        Raylib.InitAudioDevice();
+        // Without a device the sound libraries print a screenful of errors; one line of ours says it all.
+        var noise = NativeErrorOutput.Capture(() =>
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            Raylib.InitAudioDevice();
+        });
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         _ready = Raylib.IsAudioDeviceReady();
         if (!_ready)
             Log.Warning("No audio device: the game runs without sound.");
+        else if (noise.Trim() is { Length: > 0 } said)
+            Log.Warning(said);
     }
 
     public bool audible => _ready;

@@ -9,13 +9,19 @@ using RlColor = Raylib_cs.Color;
 namespace LastStroke.Platform.Hosts;
 
 /// <summary>
-/// The window: the game screen is drawn into a render texture and shown letterboxed, input is read from
+/// The window: the game screen is drawn into a render texture as large, in pixels, as its letterboxed place in
+/// the window (so art and text stay sharp at any window size and density) and shown there; input is read from
 /// the devices (plus an optional injected script), focus loss pauses the game, and the window's size and
 /// position are remembered between runs.
 /// </summary>
 public sealed class RaylibHost : IGameHost
 {
     private const float MaxDelta = 0.25f;
+    private const float MaxArtScale = 4f;
+    private const int GlOne = 1;
+    private const int GlSrcAlpha = 0x0302;
+    private const int GlOneMinusSrcAlpha = 0x0303;
+    private const int GlFuncAdd = 0x8006;
     private static readonly RlColor BarColor = new(24, 24, 28, 255);
 
     private readonly RaylibHostOptions _options;
@@ -26,10 +32,12 @@ public sealed class RaylibHost : IGameHost
     private readonly string _dataPath;
     private readonly float _density;
     private RenderTexture2D _target;
+    private Vector2 _pixelScale = Vector2.One;
     private WindowPlacement _windowed;
     private bool _quit;
     private bool _hadFocus;
     private bool _screenshotSaved;
+    private readonly List<string> _pendingShots = [];
     private bool _disposed;
 
     public RaylibHost(RaylibHostOptions options)
@@ -62,11 +70,10 @@ public sealed class RaylibHost : IGameHost
         _windowed = CurrentPlacement();
 
         _density = Math.Max(1f, Raylib.GetWindowScaleDPI().X);
-        _target = Raylib.LoadRenderTexture((int)(options.screenWidth * _density), (int)(options.screenHeight * _density));
-        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        var artDensity = ArtDensity();
 
         AudioSystem.Open(new RaylibAudio());
-        _graphics = options.createGraphics != null ? options.createGraphics() : new RaylibGraphics(options.screenWidth, options.screenHeight);
+        _graphics = options.createGraphics != null ? options.createGraphics() : new RaylibGraphics(options.screenWidth, options.screenHeight, artDensity);
         options.beforeStart?.Invoke();
         engine = new GameEngine(new EngineOptions
         {
@@ -75,7 +82,7 @@ public sealed class RaylibHost : IGameHost
             firstScene = options.firstScene,
             screenWidth = options.screenWidth,
             screenHeight = options.screenHeight,
-            pixelDensity = _density,
+            pixelDensity = artDensity,
             offline = options.offline,
             installSystems = e => PlatformSystems.Install(e, _graphics, options.registerServices),
         });
@@ -97,7 +104,10 @@ public sealed class RaylibHost : IGameHost
         }
         // Without a frame given, the picture is of the last frame drawn.
         if (_options.screenshotPath != null && !_screenshotSaved)
-            SaveScreenshot(_options.screenshotPath);
+        {
+            _pendingShots.Add(_options.screenshotPath);
+            SavePendingShots(Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _options.screenWidth, _options.screenHeight));
+        }
         engine.Quit();
     }
 
@@ -112,38 +122,117 @@ public sealed class RaylibHost : IGameHost
         _focus.Filter(_input);
         var shots = _script?.Apply(frame, _input) ?? [];
 
+        var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _options.screenWidth, _options.screenHeight);
+        FitTarget(box);
         Raylib.BeginTextureMode(_target);
-        if (_density != 1f)
-        {
-            // The game draws in logical pixels; the target has physical ones.
-            Rlgl.PushMatrix();
-            Rlgl.Scalef(_density, _density, 1f);
-        }
+        // The game draws in logical pixels; the target has as many physical ones as its place in the window.
+        Rlgl.PushMatrix();
+        Rlgl.Scalef(_pixelScale.X, _pixelScale.Y, 1f);
+        // Colours blend as usual, but the target stays opaque: plain alpha blending would leave
+        // see-through fringes around text that the window's bars show through.
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         Raylib.ClearBackground(ToRaylib(Camera.main?.backgroundColor ?? new Engine.Color(0, 0, 0)));
         engine.RunFrame(Math.Min(Raylib.GetFrameTime(), MaxDelta), _input);
-        if (_density != 1f)
-            Rlgl.PopMatrix();
+        Raylib.EndBlendMode();
+        Rlgl.PopMatrix();
         Raylib.EndTextureMode();
 
         foreach (var path in shots)
-            SaveScreenshot(path);
+            _pendingShots.Add(path);
         if (_options.screenshotPath != null && frame == _options.screenshotFrame)
         {
-            SaveScreenshot(_options.screenshotPath);
+            _pendingShots.Add(_options.screenshotPath);
             _screenshotSaved = true;
         }
         if (_script?.quitRequested == true)
             _quit = true;
-
-        var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _options.screenWidth, _options.screenHeight);
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(BarColor);
-        // Render textures are stored upside down: a negative source height flips them back.
-        var source = new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height);
-        Raylib.DrawTexturePro(_target.Texture, source, new Rectangle(box.x, box.y, box.width, box.height), Vector2.Zero, 0f, RlColor.White);
-        Raylib.EndDrawing();
+        if (_pendingShots.Count > 0)
+            SavePendingShots(box);
+        else
+            Present(box, capture: false);
         if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
             _windowed = CurrentPlacement();
+    }
+
+    /// <summary>Shows the game screen in its place in the window; with <paramref name="capture"/>, returns the window's pixels there.</summary>
+    private Image? Present(Letterbox box, bool capture)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(BarColor);
+        // Render textures are stored upside down: a negative source height flips them back. Whole-pixel
+        // placement keeps the copy one texel to one pixel.
+        var source = new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height);
+        var dest = new Rectangle(MathF.Round(box.x), MathF.Round(box.y), _target.Texture.Width / _density, _target.Texture.Height / _density);
+        Raylib.DrawTexturePro(_target.Texture, source, dest, Vector2.Zero, 0f, RlColor.White);
+        Image? shown = null;
+        if (capture)
+        {
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            Raylib.ImageCrop(ref image, new Rectangle(dest.X * _density, dest.Y * _density, _target.Texture.Width, _target.Texture.Height));
+            shown = image;
+        }
+        Raylib.EndDrawing();
+        return shown;
+    }
+
+    /// <summary>
+    /// Saves the game screen to every pending path: as shown in the window when asked for, otherwise at the
+    /// game's own size (times the display density), whatever the window's size.
+    /// </summary>
+    private void SavePendingShots(Letterbox box)
+    {
+        Image image;
+        if (_options.screenshotAsDrawn)
+            image = Present(box, capture: true)!.Value;
+        else
+        {
+            Present(box, capture: false);
+            image = Raylib.LoadImageFromTexture(_target.Texture);
+            Raylib.ImageFlipVertical(ref image);
+            var width = (int)(_options.screenWidth * _density);
+            var height = (int)(_options.screenHeight * _density);
+            if (image.Width != width || image.Height != height)
+                Raylib.ImageResize(ref image, width, height);
+        }
+        foreach (var path in _pendingShots)
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (folder != null)
+                Directory.CreateDirectory(folder);
+            if (!Raylib.ExportImage(image, path))
+                Log.Error($"Could not save the screenshot: {path}");
+        }
+        _pendingShots.Clear();
+        Raylib.UnloadImage(image);
+    }
+
+    /// <summary>Remakes the render target when the game screen's place in the window changes size.</summary>
+    private void FitTarget(Letterbox box)
+    {
+        var width = Math.Max(1, (int)MathF.Round(box.width * _density));
+        var height = Math.Max(1, (int)MathF.Round(box.height * _density));
+        if (_target.Id != 0 && _target.Texture.Width == width && _target.Texture.Height == height)
+            return;
+        if (_target.Id != 0)
+            Raylib.UnloadRenderTexture(_target);
+        _target = Raylib.LoadRenderTexture(width, height);
+        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        _pixelScale = new Vector2((float)width / _options.screenWidth, (float)height / _options.screenHeight);
+        if (_graphics is RaylibGraphics raylib)
+            raylib.pixelScale = _pixelScale;
+    }
+
+    /// <summary>
+    /// Pixels per logical pixel that art is rasterised at: the display's density times the largest the game
+    /// screen can be shown on this monitor (fullscreen), so a window made bigger later stays sharp.
+    /// </summary>
+    private float ArtDensity()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var fit = Letterbox.Fit(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor), _options.screenWidth, _options.screenHeight);
+        return _density * Math.Clamp(fit.scale, 1f, MaxArtScale);
     }
 
     private void ReadDevices()
@@ -185,18 +274,6 @@ public sealed class RaylibHost : IGameHost
             Raylib.ToggleBorderlessWindowed();
             Screen.fullScreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
         }
-    }
-
-    private void SaveScreenshot(string path)
-    {
-        var image = Raylib.LoadImageFromTexture(_target.Texture);
-        Raylib.ImageFlipVertical(ref image);
-        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (folder != null)
-            Directory.CreateDirectory(folder);
-        if (!Raylib.ExportImage(image, path))
-            Log.Error($"Could not save the screenshot: {path}");
-        Raylib.UnloadImage(image);
     }
 
     /// <summary>Puts the window where it was, fitted to the work area of the monitor it was on; a placement that fits none is ignored.</summary>

@@ -42,6 +42,9 @@ public sealed class RaylibHostOptions
 
     public int? screenshotFrame { get; init; }
 
+    /// <summary>Screenshots keep the pixels as drawn in the window instead of the game screen's own size.</summary>
+    public bool screenshotAsDrawn { get; init; }
+
     /// <summary>Input events injected per frame (see <see cref="InputScript"/>).</summary>
     public string? inputScriptPath { get; init; }
 

@@ -57,11 +57,16 @@ public sealed class Canvas : Component
         if (!obj.activeInHierarchy)
             return;
         var components = obj.components;
+        var masked = false;
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is Graphic { isActiveAndEnabled: true } g)
                 g.Draw(graphics, frame);
+            else if (components[i] is RectMask { enabled: true })
+                masked = true;
         }
+        if (masked)
+            graphics.PushClip(ScreenRect(frame));
         for (var i = 0; i < t.childCount; i++)
         {
             var child = t.GetChild(i);
@@ -69,7 +74,12 @@ public sealed class Canvas : Component
                 continue;
             DrawTree(child, ChildFrame(child, frame), graphics);
         }
+        if (masked)
+            graphics.PopClip();
     }
+
+    private static RectangleF ScreenRect(in UIFrame frame) =>
+        new(frame.pivot.X + frame.local.x, frame.pivot.Y + frame.local.y, frame.local.width, frame.local.height);
 
     /// <summary>The topmost raycast target under the screen point in this canvas, or null.</summary>
     internal Graphic? Raycast(Vector2 screenPoint) => RaycastTree(transform, rootFrame, screenPoint);
@@ -79,7 +89,8 @@ public sealed class Canvas : Component
         var obj = t.sceneObject;
         if (!obj.activeInHierarchy)
             return null;
-        for (var i = t.childCount - 1; i >= 0; i--)
+        var clipped = obj.GetComponent<RectMask>() is { enabled: true } && !frame.Contains(screenPoint);
+        for (var i = clipped ? -1 : t.childCount - 1; i >= 0; i--)
         {
             var child = t.GetChild(i);
             if (IsNestedCanvas(child))

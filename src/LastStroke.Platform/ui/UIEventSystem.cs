@@ -33,8 +33,18 @@ public static class UIEventSystem
         _lastPressed = null;
         _lastPressTime = float.NegativeInfinity;
         focused = null;
+        DefaultButton.Reset();
         TouchInput.overGuiTest = IsPointerOverUI;
         engine.AddSystem(FramePhase.PreUpdate, Process);
+    }
+
+    /// <summary>Drops the press in progress: its release clicks nothing (a drag that scrolls a list, say).</summary>
+    public static void CancelPress()
+    {
+        if (_pressed == null)
+            return;
+        _pressed.isPressed = false;
+        _pressed = null;
     }
 
     /// <summary>True when an active raycast target of an enabled canvas lies under the screen point.</summary>

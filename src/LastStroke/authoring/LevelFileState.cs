@@ -7,7 +7,7 @@ namespace LastStroke.Authoring;
 /// What the open level's file holds, as the play screen will read it: whether its first entry is a dot
 /// path (an entry without a name), how many named templates it has and how many entries cannot be used.
 /// </summary>
-public sealed record LevelFileState(bool dotPathFirst, bool dotPathElsewhere, int templates, int unusable)
+public sealed record LevelFileState(bool DotPathFirst, bool DotPathElsewhere, int Templates, int Unusable)
 {
     /// <summary>The state of the level's persistent copy, or null when it cannot be read.</summary>
     public static LevelFileState? Read(string levelName)
@@ -37,10 +37,10 @@ public sealed record LevelFileState(bool dotPathFirst, bool dotPathElsewhere, in
             return "No level open";
         if (Read(levelName) is not { } state)
             return levelName + "   <color=red>file cannot be read (see the log)</color>";
-        var dotPath = state.dotPathFirst ? "yes" : state.dotPathElsewhere ? "<color=red>not first, add it again</color>" : "no";
-        var text = string.Format(CultureInfo.InvariantCulture, "{0}   dot path: {1}   templates: {2}", levelName, dotPath, state.templates);
-        if (state.unusable > 0)
-            text += string.Format(CultureInfo.InvariantCulture, "   <color=red>unusable entries: {0} (see the log)</color>", state.unusable);
+        var dotPath = state.DotPathFirst ? "yes" : state.DotPathElsewhere ? "<color=red>not first, add it again</color>" : "no";
+        var text = string.Format(CultureInfo.InvariantCulture, "{0}   dot path: {1}   templates: {2}", levelName, dotPath, state.Templates);
+        if (state.Unusable > 0)
+            text += string.Format(CultureInfo.InvariantCulture, "   <color=red>unusable entries: {0} (see the log)</color>", state.Unusable);
         return text;
     }
 }

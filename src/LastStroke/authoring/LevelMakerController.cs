@@ -44,6 +44,9 @@ public sealed class LevelMakerController : Component
     /// <summary>Shows the opened level's picture behind the painting.</summary>
     public LevelPicture? levelPicture { get; set; }
 
+    /// <summary>Shows and saves the opened level's dot reach and limit rectangle.</summary>
+    public LevelJudgingEditor? judgingEditor { get; set; }
+
     /// <summary>Controls the scene holds for later use; their edits do nothing yet.</summary>
     public InputField? boundSizeInput { get; set; }
 
@@ -180,6 +183,7 @@ public sealed class LevelMakerController : Component
         CheckSetupDrawDotV4();
         foreach (var button in btnEnableAfterOpen)
             button.interactable = true;
+        judgingEditor?.Show(pictureName);
         var shown = levelPicture?.Show(pictureName) ?? false;
         SetMessage(pictureName + " is open. " + (shown ? "Trace the missing part over the picture, then add it." : "It has no picture: trace the path freely, then add it."));
         ShowLevelState();

@@ -89,13 +89,19 @@ public static class LevelMakerScene
         var saveBound = UiKit.Button("SaveBoundBtn", ui, bottom, new Vector2(375, 234), new Vector2(330, 100), "Save bound", boundMaker.SaveBound, 34);
         controller.boundSizeInput = UiKit.InputField("BoundSizeInput", ui, bottom, new Vector2(720, 234), new Vector2(330, 100), "Bound size", 34);
         controller.scoreTargetInput = UiKit.InputField("ScoreTargetInput", ui, bottom, new Vector2(30, 118), new Vector2(330, 100), "Score target", 34);
-        var help = UiKit.Label("Help", ui, bottom, new Vector2(375, 118), new Vector2(675, 100), "Space: new dot file   Ctrl+drag: turn bound   F3: debug menu", 28);
+        var judging = new SceneObject("LevelJudgingEditor").AddComponent<LevelJudgingEditor>();
+        judging.bound = bound.rectTransform;
+        judging.messageArea = message;
+        judging.reachInput = UiKit.InputField("DotReachInput", ui, bottom, new Vector2(375, 118), new Vector2(330, 100), "Dot reach", 34);
+        var saveJudging = UiKit.Button("SaveJudgingBtn", ui, bottom, new Vector2(720, 118), new Vector2(330, 100), "Save judging", judging.Save, 34);
+        controller.judgingEditor = judging;
+        var help = UiKit.Label("Help", ui, bottom, new Vector2(30, 30), new Vector2(1020, 70), "Space: new dot file   Ctrl+drag: turn bound   F3: debug menu   Red box: recognizer limit", 28);
         help.color = new Color(0.4f, 0.4f, 0.4f);
 
         controller.toggleSetBoundBtn = setBound;
         controller.addGestureBtn = addGesture;
         controller.setBoundBtnText = UiKit.CaptionOf(setBound);
-        controller.btnEnableAfterOpen = [addGesture, addDots, reset, setBound, saveBound, play];
+        controller.btnEnableAfterOpen = [addGesture, addDots, reset, setBound, saveBound, saveJudging, play];
         foreach (var button in controller.btnEnableAfterOpen)
             button.interactable = false;
     }

@@ -16,6 +16,11 @@ public static class ResourceManager
     public const string ShowAppUpdate = "showAppUpdate";
     public const string SplashScreen = "SplashScreen";
 
+    // Keys added beside the original ones: volumes in per cent (absent reads as full), click to draw "ON"/"OFF".
+    public const string MUSIC_VOLUME = "MusicVolume";
+    public const string SOUND_EFFECT_VOLUME = "SoundEffectVolume";
+    public const string CLICK_TO_DRAW = "ClickToDraw";
+
     // Shared constants.
     public const string LEVEL = "Level";
     public const float GESTURE_SCORE_REQUIRED_DEFAULT = 0.8f;

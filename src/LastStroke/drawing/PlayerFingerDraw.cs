@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using LastStroke.Core;
 using LastStroke.Platform.Engine;
 using LastStroke.Platform.Render;
 using LastStroke.Recognition;
@@ -25,6 +26,7 @@ public sealed class PlayerFingerDraw : Component
 
     protected override void Start()
     {
+        Input.clickToDraw = Prefs.GetString(ResourceManager.CLICK_TO_DRAW) == ResourceManager.ON;
         TouchInput.OnFingerDown += OnFingerDown;
         TouchInput.OnFingerUpdate += OnFingerUpdate;
         TouchInput.OnFingerUp += OnFingerUp;
@@ -36,6 +38,7 @@ public sealed class PlayerFingerDraw : Component
 
     protected override void OnDestroy()
     {
+        Input.clickToDraw = false;
         TouchInput.OnFingerDown -= OnFingerDown;
         TouchInput.OnFingerUpdate -= OnFingerUpdate;
         TouchInput.OnFingerUp -= OnFingerUp;

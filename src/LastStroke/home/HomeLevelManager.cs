@@ -58,6 +58,8 @@ public sealed class HomeLevelManager : Component
                 SetLabel(label, i);
                 SetEnabled(lockImage, false);
             }
+            if (i <= Prefs.GetInt(ResourceManager.TotalUnlockLevel) || i == selectLevel)
+                LevelTileMarks.Show(lastCreatedButton, i);
         }
     }
 

@@ -17,10 +17,10 @@ public sealed partial class HomeUIScript
         ArgumentNullException.ThrowIfNull(read);
         if (read.IsFaulted)
         {
-            Log.Message("Crashed...!!");
+            Log.Debug("Crashed...!!");
             return;
         }
-        Log.Message("Successss...!!");
+        Log.Debug("Successss...!!");
         if (!read.IsCompletedSuccessfully)
             return;
         ApplyVersionNode(read.Result);

@@ -37,6 +37,9 @@ public sealed partial class GameDrawController
         if (home?.bannerAd != null)
             home.DestroyBannerAd();
         var levelId = Prefs.GetInt(ResourceManager.LevelID);
+        // Going on without a win is a skip (by the button or a watched skip ad); the grid marks it.
+        if (gameState != GameState.Won)
+            Home.LevelProgress.MarkSkipped(levelId);
         ReportMilestone(levelId);
         SoundManager.Play(SoundManager.BtnClick);
         if (Prefs.GetInt(ResourceManager.SelectLevel) == levelCount)

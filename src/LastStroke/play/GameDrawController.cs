@@ -264,6 +264,7 @@ public sealed partial class GameDrawController : Component
             drawDotStageSetup?.ToggleDebugDrawRadius(false);
             Timer.Schedule(this, WinStepDelay, WinStepA);
             gameState = GameState.Won;
+            Home.LevelProgress.MarkCompleted(Prefs.GetInt(ResourceManager.LevelID));
         }
         if (isShowingTutorial)
             dragGuide?.HideDragGuide();

@@ -243,6 +243,7 @@ public static class MainGameScene
 
         c.skipLevelBtn = PlayUi.Button(ui, "SkipLevelBtn", "SKIP", Grey, bottom, new Vector2(0, 110), new Vector2(380, 130), c.SkipLevelBtnClk, fontSize: 56).sceneObject;
         c.nextLevelBtn = PlayUi.Button(ui, "NextLevelBtn", "NEXT LEVEL", Green, bottom, new Vector2(0, 110), new Vector2(600, 170), c.NextLevelBtnClk, fontSize: 72).sceneObject;
+        c.nextLevelBtn.AddComponent<DefaultButton>();
         c.nextLevelBtn.SetActive(false);
 
         var error = PlayUi.Box(ui, "LevelErrorMessage", centre, new Vector2(0, 60), new Vector2(900, 320), Color.white, 40);
@@ -278,7 +279,8 @@ public static class MainGameScene
     private static void PanelButtons(SceneObject panel, string yes, Action? onYes, string no, Action? onNo)
     {
         var centre = new Vector2(0.5f, 0.5f);
-        PlayUi.Button(panel.transform, yes + "Btn", yes, Green, centre, new Vector2(-190, -130), new Vector2(320, 140), onYes ?? Nothing);
+        PlayUi.Button(panel.transform, yes + "Btn", yes, Green, centre, new Vector2(-190, -130), new Vector2(320, 140), onYes ?? Nothing)
+            .sceneObject.AddComponent<DefaultButton>();
         PlayUi.Button(panel.transform, no + "Btn", no, Grey, centre, new Vector2(190, -130), new Vector2(320, 140), onNo ?? Nothing);
     }
 
@@ -292,7 +294,8 @@ public static class MainGameScene
         var icons = PlayUi.Rect(panel.transform, "Icons", centre, new Vector2(0, -40), new Vector2(340, 96));
         StatusChip(icons.transform, "NoNetwork", "OFFLINE");
         StatusChip(icons.transform, "AdsNotAvailable", "NO ADS");
-        PlayUi.Button(panel.transform, "CloseBtn", "OK", Green, centre, new Vector2(0, -200), new Vector2(320, 140), close);
+        PlayUi.Button(panel.transform, "CloseBtn", "OK", Green, centre, new Vector2(0, -200), new Vector2(320, 140), close)
+            .sceneObject.AddComponent<DefaultButton>();
         return panel;
     }
 

@@ -1,6 +1,7 @@
 using System.Drawing;
 using System.Globalization;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using System.Text;
 using LastStroke.Platform.Engine;
 
@@ -65,8 +66,8 @@ public sealed class Gesture
 
     /// <summary>
     /// Evenly spaced points along the path. The interpolated points also end up in <see cref="Points"/>,
-    /// between the points they lie between, and each step measures from the last of them. The list is
-    /// rebuilt once at the end rather than inserted into at every step.
+    /// between the points they lie between, and each step measures from the last of them. They are put
+    /// in once, at the end, rather than inserted at every step.
     /// </summary>
     public List<Vector2> Resample(int numberOfPoints)
     {
@@ -74,7 +75,8 @@ public sealed class Gesture
         var interval = GetPathLength(points) / (numberOfPoints - 1);
         var walked = 0f;
         var output = new List<Vector2>(numberOfPoints) { points[0] };
-        var path = new List<Vector2>(points.Count + numberOfPoints) { points[0] };
+        // For each interpolated point, the index of the captured point it goes before.
+        var before = new List<int>(numberOfPoints);
         var previous = points[0];
         for (var i = 1; i < points.Count; i++)
         {
@@ -86,10 +88,9 @@ public sealed class Gesture
                 // A full output stops the walk: rounding can leave a step that no longer moves forward.
                 if (d > 0f && walked + d >= interval && output.Count < numberOfPoints)
                 {
-                    var q = previous + (interval - walked) / d * (current - previous);
-                    output.Add(q);
-                    path.Add(q);
-                    previous = q;
+                    previous += (interval - walked) / d * (current - previous);
+                    output.Add(previous);
+                    before.Add(i);
                     walked = 0f;
                 }
                 else
@@ -98,17 +99,31 @@ public sealed class Gesture
                     break;
                 }
             }
-            path.Add(current);
             previous = current;
         }
-        if (path.Count != points.Count)
-        {
-            points.Clear();
-            points.AddRange(path);
-        }
+        InsertInterpolated(points, output, before);
         if (output.Count == numberOfPoints - 1)
             output.Add(points[^1]);
         return output;
+    }
+
+    // Spreads the captured points out from the back, dropping each interpolated point into its gap.
+    private static void InsertInterpolated(List<Vector2> points, List<Vector2> output, List<int> before)
+    {
+        var count = points.Count;
+        if (before.Count == 0)
+            return;
+        CollectionsMarshal.SetCount(points, count + before.Count);
+        var span = CollectionsMarshal.AsSpan(points);
+        var write = span.Length - 1;
+        var next = before.Count - 1;
+        for (var read = count - 1; read > 0; read--)
+        {
+            span[write--] = span[read];
+            // Interpolated point k is output[k + 1]: the first output entry is the captured first point.
+            for (; next >= 0 && before[next] == read; next--)
+                span[write--] = output[next + 1];
+        }
     }
 
     /// <summary>Every point rotated by <paramref name="angle"/> radians about the centroid.</summary>

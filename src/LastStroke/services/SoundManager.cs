@@ -24,6 +24,8 @@ public sealed class SoundManager : Component
     public AudioSource? audioSrc;
     public AudioSource? BgAudioSource;
 
+    private float _musicLevel = -1f;
+
     /// <summary>The live sound service, or null when none exists (the screen started without one).</summary>
     public static SoundManager? instance
     {
@@ -56,8 +58,14 @@ public sealed class SoundManager : Component
 
     protected override void Update()
     {
+        if (audioSrc != null)
+            audioSrc.volume = VolumeOf(ResourceManager.SOUND_EFFECT_VOLUME);
         if (BgAudioSource == null)
             return;
+        // The scene's music level is full volume on the music slider.
+        if (_musicLevel < 0)
+            _musicLevel = BgAudioSource.volume;
+        BgAudioSource.volume = _musicLevel * VolumeOf(ResourceManager.MUSIC_VOLUME);
         var music = Prefs.GetString(ResourceManager.BG_MUSIC);
         if (music == ResourceManager.ON)
             BgAudioSource.enabled = true;
@@ -81,6 +89,9 @@ public sealed class SoundManager : Component
         if (clip != null)
             audioSrc?.PlayOneShot(clip);
     }
+
+    /// <summary>A stored volume, 0 to 1: per cent in the store, full when never set.</summary>
+    public static float VolumeOf(string key) => Math.Clamp(Prefs.GetInt(key, 100), 0, 100) / 100f;
 
     /// <summary>Plays a sound through the service when there is one; screens started alone stay silent.</summary>
     public static void Play(string name) => instance?.PlaySound(name);

@@ -15,6 +15,7 @@ public sealed class ToggleController : Component
     public const string SEToggle = "SEToggle";
     public const string MusicToggle = "MusicToggle";
     public const string VibrateToggle = "VibrateToggle";
+    public const string ClickDrawToggle = "ClickDrawToggle";
 
     private static readonly Color OnColor = new(237 / 255f, 154 / 255f, 64 / 255f);
     private static readonly Color OffColor = new(186 / 255f, 186 / 255f, 186 / 255f);
@@ -25,6 +26,7 @@ public sealed class ToggleController : Component
     public bool isSeOn;
     public bool isMusicOn;
     public bool isVibrateOn;
+    public bool isClickDrawOn;
     public RectTransform? toggle;
     public SceneObject? handle;
     public RectTransform? handleTransform;
@@ -38,6 +40,7 @@ public sealed class ToggleController : Component
     public bool seSwitching;
     public bool musicSwitching;
     public bool vibSwitching;
+    public bool clickDrawSwitching;
     public string selectedBtnValue = "";
 
     protected override void Awake()
@@ -61,6 +64,7 @@ public sealed class ToggleController : Component
             "SEHandle" => ResourceManager.SOUND_EFFECT,
             "MusicHandle" => ResourceManager.BG_MUSIC,
             "VibrateHandle" => ResourceManager.VIBRATE,
+            "ClickDrawHandle" => ResourceManager.CLICK_TO_DRAW,
             _ => null,
         };
         if (setting == null)
@@ -77,6 +81,9 @@ public sealed class ToggleController : Component
                 break;
             case ResourceManager.BG_MUSIC:
                 isMusicOn = on;
+                break;
+            case ResourceManager.CLICK_TO_DRAW:
+                isClickDrawOn = on;
                 break;
             default:
                 isVibrateOn = on;
@@ -98,6 +105,9 @@ public sealed class ToggleController : Component
             case VibrateToggle:
                 vibSwitching = true;
                 break;
+            case ClickDrawToggle:
+                clickDrawSwitching = true;
+                break;
             default:
                 return;
         }
@@ -112,6 +122,8 @@ public sealed class ToggleController : Component
             Toggle(isMusicOn);
         else if (vibSwitching)
             Toggle(isVibrateOn);
+        else if (clickDrawSwitching)
+            Toggle(isClickDrawOn);
     }
 
     /// <summary>Advances the knob one frame towards the other end.</summary>
@@ -152,6 +164,10 @@ public sealed class ToggleController : Component
             case VibrateToggle:
                 isVibrateOn = Finish(ResourceManager.VIBRATE, isVibrateOn, vibrates: true);
                 vibSwitching = false;
+                break;
+            case ClickDrawToggle:
+                isClickDrawOn = Finish(ResourceManager.CLICK_TO_DRAW, isClickDrawOn, vibrates: false);
+                clickDrawSwitching = false;
                 break;
         }
     }

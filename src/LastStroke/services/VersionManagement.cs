@@ -94,7 +94,7 @@ public static class VersionManagement
         ArgumentNullException.ThrowIfNull(read);
         if (read.IsFaulted)
         {
-            Log.Message("Crashed...!!");
+            Log.Debug("Crashed...!!");
             return null;
         }
         if (!read.IsCompletedSuccessfully)

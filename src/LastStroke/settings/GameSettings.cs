@@ -45,6 +45,9 @@ public sealed class GameSettings
     public int? screenshotFrame { get; private init; }
     public string? inputScript { get; private init; }
 
+    /// <summary>Screenshots keep the pixels as drawn in the window (default: the 540 x 960 game screen).</summary>
+    public bool screenshotNative { get; private init; }
+
     /// <summary>Print the version and exit.</summary>
     public bool showVersion { get; private init; }
 
@@ -97,6 +100,7 @@ public sealed class GameSettings
             screenshot = Optional(config, SettingKeys.Screenshot),
             screenshotFrame = Whole(config, SettingKeys.ScreenshotFrame, 0),
             inputScript = Optional(config, SettingKeys.InputScript),
+            screenshotNative = Flag(config, SettingKeys.ScreenshotNative),
             showVersion = Flag(config, SettingKeys.Version),
         };
     }

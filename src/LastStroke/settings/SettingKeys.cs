@@ -21,13 +21,14 @@ public static class SettingKeys
     public const string Screenshot = "screenshot";
     public const string ScreenshotFrame = "screenshot-frame";
     public const string InputScript = "input-script";
+    public const string ScreenshotNative = "screenshot-native";
     public const string Version = "version";
 
     /// <summary>The identifiers of one set of ads (production or test).</summary>
     public static readonly string[] AdIdentifiers = ["AppId", "InterstitialId", "RewardedId", "BannerId"];
 
     /// <summary>Switches that may be given without a value on the command line.</summary>
-    public static readonly string[] Switches = [Offline, Headless, Version];
+    public static readonly string[] Switches = [Offline, Headless, ScreenshotNative, Version];
 
     public static readonly IReadOnlyList<string> All =
     [
@@ -35,7 +36,7 @@ public static class SettingKeys
         .. AdIdentifiers.Select(id => "Ads:Production:" + id),
         .. AdIdentifiers.Select(id => "Ads:Test:" + id),
         AdsLoadDelaySeconds, AdsFillRate, MaxLevelInGame, InitialLiveAds, WindowWidth, WindowHeight,
-        Offline, Scene, Headless, Frames, Screenshot, ScreenshotFrame, InputScript, Version,
+        Offline, Scene, Headless, Frames, Screenshot, ScreenshotFrame, InputScript, ScreenshotNative, Version,
     ];
 
     public static bool IsKnown(string key) => All.Contains(key, StringComparer.OrdinalIgnoreCase);

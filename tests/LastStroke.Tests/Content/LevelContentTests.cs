@@ -63,7 +63,7 @@ public sealed class LevelContentTests(ITestOutputHelper output)
 
     [Theory]
     [MemberData(nameof(Levels))]
-    public void TheMustFailStrokesNeverWinThroughTheDotJudge(int level)
+    public void TheMustFailStrokesNeverWinTheLevel(int level)
     {
         RequireLibrary(level);
         var name = "LEVEL" + level;
@@ -88,6 +88,8 @@ public sealed class LevelContentTests(ITestOutputHelper output)
             var kind = stroke.GetProperty("kind").GetString();
             output.WriteLine($"{name} {kind}: dot judge {dotScore:0.000}, stroke recognizer {recognized?.ToString("0.000", CultureInfo.InvariantCulture) ?? "-"}");
             Assert.True(dotScore < 0.8f, $"{name}: the '{kind}' stroke wins through the dot judge ({dotScore})");
+            // The whole screen, with both judges wired as in play, is not won either.
+            Assert.True(screen.controller.gameState == GameState.Playing, $"{name}: the '{kind}' stroke wins the level (stroke recognizer {recognized})");
             if (screen.scores.Count > 0)
                 Assert.Equal(dotScore, screen.scores[^1]);
         }

@@ -38,19 +38,21 @@ public sealed class DiagnosticsTests
         Assert.Equal([3f, 5f, 7f, 1f, 3f], seen);
     }
 
-    [Fact]
-    public void FrameRateReadOutCountsGameTime()
+    // 60 frames a real second at three times the speed are 20 a game second; 0.03 s frames fill the interval
+    // after 17 frames (0.51 s), 33.3 a second, shown whole.
+    [Theory]
+    [InlineData(1f / 60f, 3f, 11, 20f, "FPS: 20")]
+    [InlineData(0.03f, 1f, 18, 33.33f, "FPS: 33")]
+    public void FrameRateReadOutCountsGameTimeInWholeFrames(float frameTime, float timeScale, int frames, float rate, string shown)
     {
-        using var host = new HeadlessHost(new HeadlessOptions { scenes = TwoScenes, firstScene = 0, frameTime = 1f / 60f });
+        using var host = new HeadlessHost(new HeadlessOptions { scenes = TwoScenes, firstScene = 0, frameTime = frameTime });
         var info = Plenk.Diagnostics.Install();
         info.ToggleFPS(true);
         Assert.Equal("", info.fps!.text);
-        Time.timeScale = 3;
-        // 0.05 game seconds a frame: ten frames fill the half-second interval, the eleventh publishes.
-        host.Step(11);
-        // 60 frames a real second, but 20 a game second.
-        Assert.Equal(20f, info.m_lastFramerate, 0.01f);
-        Assert.Equal("FPS: " + info.m_lastFramerate.ToString(System.Globalization.CultureInfo.CurrentCulture), info.fps.text);
+        Time.timeScale = timeScale;
+        host.Step(frames);
+        Assert.Equal(rate, info.m_lastFramerate, 0.01f);
+        Assert.Equal(shown, info.fps.text);
         info.ToggleFPS(false);
         host.Step(30);
         Assert.Equal("", info.fps.text);

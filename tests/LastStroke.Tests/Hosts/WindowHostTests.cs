@@ -7,11 +7,12 @@ namespace LastStroke.Tests.Hosts;
 public sealed class WindowHostTests(ITestOutputHelper output)
 {
     // Points of the layer demo scene (bottom-left game-screen pixels) and the colours expected there:
-    // background, the button, the star sprite rasterised from SVG.
+    // background, the button (beside its caption, whose glyph edges move with the window size), the star
+    // sprite rasterised from SVG.
     private static readonly (int x, int y, string colour)[] Expected =
     [
         (10, 10, "#fff9ec"),
-        (270, 128, "#4d96ff"),
+        (170, 128, "#4d96ff"),
         (230, 660, "#ffd93d"),
     ];
 
@@ -48,6 +49,30 @@ public sealed class WindowHostTests(ITestOutputHelper output)
         }
     }
 
+    [WindowFact]
+    public void TheConsoleStaysQuietWhileThePerStepLinesGoToTheLogFile()
+    {
+        using var xvfb = string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ? XvfbServer.Start() : null;
+        var display = xvfb?.display ?? Environment.GetEnvironmentVariable("DISPLAY")!;
+        var folder = Directory.CreateTempSubdirectory("laststroke-quiet-").FullName;
+        try
+        {
+            var (code, log) = GameProcess.Run(display, folder, "--scene", "HomeScene", "--frames", "100");
+            output.WriteLine(log);
+            Assert.True(code == 0, $"the game exited with {code}:\n{log}");
+            // The version node is read on every fixed step: each read is a debug line of the file, not console output.
+            Assert.DoesNotContain("Successss", log, StringComparison.Ordinal);
+            Assert.DoesNotContain("ALSA", log, StringComparison.Ordinal);
+            Assert.DoesNotContain("AUDIO:", log, StringComparison.Ordinal);
+            Assert.True(log.Split('\n').Count(l => l.Contains("audio", StringComparison.OrdinalIgnoreCase)) <= 1, log);
+            var file = File.ReadAllLines(Path.Combine(folder, "data", "LastStroke", "log.txt"));
+            Assert.True(file.Count(l => l.EndsWith("[debug] Successss...!!", StringComparison.Ordinal)) > 10, "the reads are not in the log file");
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 
     private static void AssertColour(SKBitmap bitmap, int x, int y, Color expected)
     {

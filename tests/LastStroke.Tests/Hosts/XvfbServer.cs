@@ -23,7 +23,10 @@ internal sealed class XvfbServer : IDisposable
             .FirstOrDefault(File.Exists);
 
     /// <summary>Starts a server; <paramref name="options"/> go on its command line (for example "-extension", "GLX").</summary>
-    public static XvfbServer Start(params string[] options)
+    public static XvfbServer Start(params string[] options) => StartWithScreen("1280x1024x24", options);
+
+    /// <summary>Starts a server whose screen is <paramref name="screen"/> (width x height x depth).</summary>
+    public static XvfbServer StartWithScreen(string screen, params string[] options)
     {
         var exe = FindExecutable() ?? throw new InvalidOperationException("Xvfb is not on PATH");
         for (var n = 90 + Random.Shared.Next(50); n < 1000; n++)
@@ -35,7 +38,7 @@ internal sealed class XvfbServer : IDisposable
             if (File.Exists(socket))
                 continue;
             var info = new ProcessStartInfo(exe) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            string[] args = [$":{n}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp", .. options];
+            string[] args = [$":{n}", "-screen", "0", screen, "-nolisten", "tcp", .. options];
             foreach (var arg in args)
                 info.ArgumentList.Add(arg);
             var process = Process.Start(info)!;

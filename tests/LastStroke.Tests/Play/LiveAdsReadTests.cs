@@ -28,7 +28,7 @@ public sealed class LiveAdsReadTests : IDisposable
         var missing = Path.Combine(_folder, "absent.json");
         using var screen = PlayScreen.Open(3, offline: false,
             prepare: () => Platform.Engine.Services.Set<IRealtimeDatabase>(new RealtimeDatabaseClient(new Uri(missing).AbsoluteUri)));
-        Assert.True(screen.host.RunUntil(() => Log.Contains(LogType.Log, "Crashed...!!"), 120));
+        Assert.True(screen.host.RunUntil(() => Log.Contains(LogType.Debug, "Crashed...!!"), 120));
         Assert.Equal("false", screen.controller.showLiveAds);
     }
 

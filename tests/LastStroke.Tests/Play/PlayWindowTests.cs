@@ -121,6 +121,47 @@ public sealed class PlayWindowTests(ITestOutputHelper output)
         }
     }
 
+    [WindowFact]
+    public void WithClickToDrawAClickStartsTheStrokeAndASecondClickEndsItAndWins()
+    {
+        using var xvfb = string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ? XvfbServer.Start() : null;
+        var display = xvfb?.display ?? Environment.GetEnvironmentVariable("DISPLAY")!;
+        var folder = Directory.CreateTempSubdirectory("laststroke-click-draw-").FullName;
+        try
+        {
+            var prefs = Path.Combine(folder, "data", "LastStroke", "prefs.json");
+            Directory.CreateDirectory(Path.GetDirectoryName(prefs)!);
+            File.WriteAllText(prefs, """{ "ints": { "isgameloadedfirst": 1, "LevelId": 1, "SelectLevel": 1, "TotalUnlockLevel": 1, "hintAvailable": 3 }, "strings": { "ClickToDraw": "ON" } }""");
+            var dots = LevelDots(1);
+            var midway = Path.Combine(folder, "midway.png");
+            var after = Path.Combine(folder, "after.png");
+            // Click, move with the button up all the way, click again.
+            var script = new StringBuilder();
+            script.Append(CultureInfo.InvariantCulture, $"{StrokeStart} down {dots[0].X:0.0} {dots[0].Y:0.0}\n{StrokeStart + 1} up\n");
+            for (var i = 1; i < dots.Count; i++)
+                script.Append(CultureInfo.InvariantCulture, $"{StrokeStart + 1 + i} move {dots[i].X:0.0} {dots[i].Y:0.0}\n");
+            var end = StrokeStart + 1 + dots.Count;
+            script.Append(CultureInfo.InvariantCulture, $"{end - 1} screenshot {midway}\n{end} down {dots[^1].X:0.0} {dots[^1].Y:0.0}\n{end + 1} up\n");
+            var scriptFile = Path.Combine(folder, "click.txt");
+            File.WriteAllText(scriptFile, script.ToString());
+
+            var (code, log) = GameProcess.Run(display, folder, "--scene", MainGameScene.Name, "--frames", (end + AfterWinFrames).ToString(CultureInfo.InvariantCulture),
+                "--screenshot", after, "--input-script", scriptFile);
+            output.WriteLine(log);
+            Assert.True(code == 0, $"the game exited with {code}:\n{log}");
+
+            var onHandle = dots[dots.Count / 2];
+            using (var shot = GameProcess.LoadScreenshot(midway))
+                Assert.True(IsInk(Pixel(shot, onHandle)), $"no stroke painted while the button was up: {Pixel(shot, onHandle)}");
+            using (var shot = GameProcess.LoadScreenshot(after))
+                Assert.True(IsGreen(Pixel(shot, new Vector2(140, 97))), $"no next-level button: {Pixel(shot, new Vector2(140, 97))}");
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     private static int Stroke(StringBuilder script, int frame, IReadOnlyList<Vector2> points)
     {
         for (var i = 0; i < points.Count; i++)

@@ -8,8 +8,8 @@ public sealed class ProgressionBadInputTests
     [Theory]
     [InlineData(0, 1, 1, 1, 1, 1)] // no level yet
     [InlineData(-4, 1, 1, 1, 1, 1)]
-    [InlineData(99, 10, 10, 10, 10, 10)] // beyond the last level (10)
-    [InlineData(99, 99, 99, 10, 10, 99)] // the unlock count is kept for a longer sequence
+    [InlineData(999, 10, 10, 10, 10, 10)] // beyond the last level (10), no such files
+    [InlineData(999, 999, 999, 10, 10, 999)] // the unlock count is kept for a longer sequence
     [InlineData(7, 7, 3, 3, 3, 3)] // beyond the highest unlocked level
     [InlineData(5, 9, 5, 5, 5, 5)] // position above the unlock count
     [InlineData(3, 3, 0, 1, 1, 1)]

@@ -25,6 +25,6 @@ public sealed class LiveAdsReadTests
         using var host = new Platform.Hosts.HeadlessHost();
         var read = Task.FromException<DataSnapshot>(new DatabaseException("timed out"));
         Assert.Null(VersionManagement.LiveAdsOf(read));
-        Assert.True(Log.Contains(LogType.Log, "Crashed...!!"));
+        Assert.True(Log.Contains(LogType.Debug, "Crashed...!!"));
     }
 }

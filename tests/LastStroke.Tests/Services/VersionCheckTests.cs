@@ -37,7 +37,7 @@ public sealed class VersionCheckTests
 
     private static Transform Content => Panel.transform.GetChild(0);
 
-    private static bool Completed() => Log.Contains(LogType.Log, "Successss...!!") || Log.Contains(LogType.Log, "Crashed...!!");
+    private static bool Completed() => Log.Contains(LogType.Debug, "Successss...!!") || Log.Contains(LogType.Debug, "Crashed...!!");
 
     /// <summary>What the panel shows: "none", "hard:MESSAGE" or "soft:MESSAGE".</summary>
     private static string Shown() =>
@@ -77,7 +77,7 @@ public sealed class VersionCheckTests
     {
         using var server = new LoopbackServer(status, body);
         using var host = Home(server.address);
-        Assert.True(RealTime.StepUntil(host, () => Log.Contains(LogType.Log, line)));
+        Assert.True(RealTime.StepUntil(host, () => Log.Contains(LogType.Debug, line)));
         host.Step(5);
         Assert.Equal("none", Shown());
         Assert.Equal(ResourceManager.HOME_SCENE_NAME, HomeFixture.ActiveScene);

@@ -14,6 +14,7 @@ namespace LastStroke.Platform.Render.Backend;
 public sealed class RaylibGraphics : IGraphics, IDisposable
 {
     private const int FontBaseSize = 96;
+    private const int MaxFontSize = 256;
     private const float TextSpacing = 0f;
 
     private readonly List<Texture> _uploaded = [];
@@ -21,16 +22,22 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
     private Font _font;
     private bool _ownsFont;
 
-    public RaylibGraphics(int width, int height)
+    /// <param name="width">Width of the logical screen.</param>
+    /// <param name="height">Height of the logical screen.</param>
+    /// <param name="largestScale">The most target pixels per logical pixel text will be drawn at; glyphs are made that sharp.</param>
+    public RaylibGraphics(int width, int height, float largestScale = 1f)
     {
         Resize(width, height);
-        LoadFont();
+        LoadFont((int)Math.Clamp(MathF.Ceiling(FontBaseSize * largestScale), FontBaseSize, MaxFontSize));
     }
 
     public int width { get; private set; }
 
     /// <summary>Height of the render target; y flips around it.</summary>
     public int height { get; private set; }
+
+    /// <summary>Render-target pixels per logical pixel; clip rectangles are given to the GPU in target pixels.</summary>
+    public Vector2 pixelScale { get; set; } = Vector2.One;
 
     /// <summary>Follows a change of the render target's size.</summary>
     public void Resize(int newWidth, int newHeight)
@@ -174,15 +181,17 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
         _uploaded.Remove(texture);
     }
 
-    private void LoadFont()
+    private void LoadFont(int size)
     {
         var file = FindFont();
         if (file != null)
         {
-            var font = Raylib.LoadFontEx(file, FontBaseSize, null, 0);
+            var font = Raylib.LoadFontEx(file, size, null, 0);
             if (Raylib.IsFontValid(font) && font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
             {
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+                // Small captions shrink the glyphs many times over: mipmaps keep them smooth.
+                Raylib.GenTextureMipmaps(ref font.Texture);
+                Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
                 _font = font;
                 _ownsFont = true;
                 return;
@@ -227,7 +236,9 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
     }
 
     private void ApplyClip(RectangleF r) =>
-        Raylib.BeginScissorMode((int)r.x, (int)(height - r.yMax), (int)MathF.Ceiling(r.width), (int)MathF.Ceiling(r.height));
+        Raylib.BeginScissorMode(
+            (int)(r.x * pixelScale.X), (int)((height - r.yMax) * pixelScale.Y),
+            (int)MathF.Ceiling(r.width * pixelScale.X), (int)MathF.Ceiling(r.height * pixelScale.Y));
 
     private static RectangleF Intersect(RectangleF a, RectangleF b)
     {

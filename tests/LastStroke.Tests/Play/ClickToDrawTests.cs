@@ -1,0 +1,56 @@
+using LastStroke.Core;
+using LastStroke.Platform.Engine;
+using LastStroke.Play;
+
+namespace LastStroke.Tests.Play;
+
+public sealed class ClickToDrawTests
+{
+    private static PlayScreen Open(bool clickToDraw) =>
+        PlayScreen.Open(1, prepare: () => Prefs.SetString(ResourceManager.CLICK_TO_DRAW, clickToDraw ? ResourceManager.ON : ResourceManager.OFF));
+
+    [Fact]
+    public void AClickStartsTheStrokeMovesDrawItAndTheNextClickEndsIt()
+    {
+        using var screen = Open(clickToDraw: true);
+        var points = screen.Dots().Select(PlayScreen.ToScreen).ToList();
+        screen.host.Click(points[0]);
+        foreach (var p in points.Skip(1))
+        {
+            screen.host.PointerMove(p);
+            screen.host.Step();
+        }
+        Assert.Empty(screen.scores);
+        Assert.Equal(GameState.Playing, screen.controller.gameState);
+        screen.host.Click(points[^1]);
+        screen.host.Step();
+        Assert.Equal(GameState.Won, screen.controller.gameState);
+        // The ending click was not the start of another stroke.
+        screen.host.Step(5);
+        Assert.False(Input.GetMouseButton(0));
+    }
+
+    [Fact]
+    public void WithTheOptionOnButtonsStillClickAndWithItOffAClickIsAMereTap()
+    {
+        using (var screen = Open(clickToDraw: true))
+        {
+            var home = SceneObject.Find("HomeBtn")!.GetComponent<Platform.UI.RectTransform>()!.GetScreenFrame().center;
+            screen.host.Click(home);
+            Assert.True(screen.controller.quitPanel!.activeSelf);
+        }
+        using (var screen = Open(clickToDraw: false))
+        {
+            var points = screen.Dots().Select(PlayScreen.ToScreen).ToList();
+            screen.host.Click(points[0]);
+            foreach (var p in points.Skip(1))
+            {
+                screen.host.PointerMove(p);
+                screen.host.Step();
+            }
+            screen.host.Step();
+            Assert.Equal(GameState.Playing, screen.controller.gameState);
+            Assert.False(Input.clickToDraw);
+        }
+    }
+}

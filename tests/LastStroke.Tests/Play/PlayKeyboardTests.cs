@@ -1,0 +1,41 @@
+using LastStroke.Core;
+using LastStroke.Platform.Engine;
+
+namespace LastStroke.Tests.Play;
+
+public sealed class PlayKeyboardTests
+{
+    [Fact]
+    public void EnterPressesNextLevelOnceItShowsAndYesOnTheQuitConfirmationOverIt()
+    {
+        using var screen = PlayScreen.Open(1);
+        var c = screen.controller;
+        screen.host.PressKey(KeyCode.Return);
+        screen.host.Step(10);
+        Assert.Equal(1, Prefs.GetInt(ResourceManager.LevelID));
+        Assert.False(c.quitPanel!.activeSelf);
+
+        screen.Trace(screen.Dots());
+        screen.host.RunSeconds(4.2f);
+        Assert.True(c.nextLevelBtn!.activeSelf);
+
+        // The confirmation lies over the next-level button: Enter is its Yes, and leaves the level unfinished.
+        c.HomeBtnClk();
+        screen.host.PressKey(KeyCode.Space);
+        screen.host.Step(2);
+        Assert.Equal(ResourceManager.HOME_SCENE_NAME, SceneManager.GetActiveScene().name);
+        Assert.Equal(1, Prefs.GetInt(ResourceManager.LevelID));
+    }
+
+    [Fact]
+    public void EnterAfterTheWinGoesOnToTheNextLevel()
+    {
+        using var screen = PlayScreen.Open(1);
+        screen.Trace(screen.Dots());
+        screen.host.RunSeconds(4.2f);
+        screen.host.PressKey(KeyCode.KeypadEnter);
+        screen.host.Step();
+        Assert.Equal(2, Prefs.GetInt(ResourceManager.LevelID));
+        Assert.Equal(2, Prefs.GetInt(ResourceManager.SelectLevel));
+    }
+}
