@@ -20,7 +20,11 @@ public class LoadPlaySceneBenchmark
     private int _load;
 
     [GlobalSetup]
-    public void Setup() => _host = PlayHost.Open();
+    public void Setup()
+    {
+        _host = PlayHost.Open();
+        Prefs.SetInt(ResourceManager.TotalUnlockLevel, Levels);
+    }
 
     [GlobalCleanup]
     public void Cleanup() => _host.Dispose();
@@ -28,7 +32,9 @@ public class LoadPlaySceneBenchmark
     [Benchmark]
     public bool LoadWarm()
     {
-        Prefs.SetInt(ResourceManager.LevelID, 1 + _load++ % Levels);
+        var level = 1 + _load++ % Levels;
+        Prefs.SetInt(ResourceManager.LevelID, level);
+        Prefs.SetInt(ResourceManager.SelectLevel, level);
         SceneManager.LoadScene(MainGameScene.Name);
         _host.Step(2);
         return GameDrawController.instance!.levelLoaded;

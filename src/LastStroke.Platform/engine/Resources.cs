@@ -43,7 +43,35 @@ public static class Resources
             Log.Error($"No loader for {typeof(T).Name} resources: {path}");
             return null;
         }
-        var file = Locate(path, loader.extensions);
+        return LoadInto<T>(path, path, loader.extensions, loader.load);
+    }
+
+    /// <summary>
+    /// Loads (once per host and <paramref name="variant"/>) the resource through <paramref name="load"/>, for
+    /// content made differently from one file, such as a picture drawn at a given size.
+    /// </summary>
+    public static T? Load<T>(string path, string variant, Func<string, T?> load, params string[] extensions)
+        where T : class
+    {
+        var key = path + "\n" + variant;
+        return Cache.TryGetValue((typeof(T), key), out var cached) ? (T)cached : LoadInto<T>(path, key, extensions, load);
+    }
+
+    /// <summary>Made once per host (and again after <see cref="Reset"/>): content built in code rather than read, kept like loaded content.</summary>
+    public static T Keep<T>(string key, Func<T> make)
+        where T : class
+    {
+        if (Cache.TryGetValue((typeof(T), key), out var cached))
+            return (T)cached;
+        var made = make();
+        Cache[(typeof(T), key)] = made;
+        return made;
+    }
+
+    private static T? LoadInto<T>(string path, string key, IEnumerable<string> extensions, Func<string, object?> load)
+        where T : class
+    {
+        var file = Locate(path, extensions);
         if (file == null)
         {
             Log.Error($"Resource not found: {path}");
@@ -52,7 +80,7 @@ public static class Resources
         object? loaded;
         try
         {
-            loaded = loader.load(file);
+            loaded = load(file);
         }
         catch (Exception e) when (e is IOException or InvalidDataException or FormatException or System.Xml.XmlException or ArgumentException)
         {
@@ -61,7 +89,7 @@ public static class Resources
         }
         if (loaded is T typed)
         {
-            Cache[(typeof(T), path)] = typed;
+            Cache[(typeof(T), key)] = typed;
             return typed;
         }
         Log.Error($"Resource could not be loaded: {path}");

@@ -39,6 +39,7 @@ public sealed class RaylibHost : IGameHost
     private bool _screenshotSaved;
     private readonly List<string> _pendingShots = [];
     private bool _disposed;
+    private WindowIcon? _icon;
 
     public RaylibHost(RaylibHostOptions options)
     {
@@ -48,6 +49,8 @@ public sealed class RaylibHost : IGameHost
         _script = options.inputScriptPath != null ? InputScript.Load(options.inputScriptPath) : null;
         var saved = options.forceWindowSize ? null : WindowPlacement.Load(_dataPath);
 
+        // Drawn while the window opens; set after a frame is up.
+        _icon = options.iconSvgPath != null ? WindowIcon.Start(options.iconSvgPath) : null;
         // Raylib crashes rather than failing when it has no display or no OpenGL to draw with.
         if (OperatingSystem.IsLinux() && X11Display.Problem(Environment.GetEnvironmentVariable("DISPLAY")) is { } problem)
             throw new NoDisplayException($"No window can be opened: {problem}. Run under a display (for example with xvfb-run -a), or without a window with --headless.");
@@ -62,8 +65,6 @@ public sealed class RaylibHost : IGameHost
         if (!Raylib.IsWindowReady())
             throw new NoDisplayException("No window can be opened: the window library failed to start. Run under a display (for example with xvfb-run -a), or without a window with --headless.");
         Raylib.SetWindowMinSize(options.minWindowWidth, options.minWindowHeight);
-        if (options.iconSvgPath != null)
-            WindowIcon.Apply(options.iconSvgPath);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
         Restore(saved, desktop);
@@ -101,6 +102,8 @@ public sealed class RaylibHost : IGameHost
         {
             RunOneFrame();
             frame++;
+            if (_icon?.TryApply() == true)
+                _icon = null;
         }
         // Without a frame given, the picture is of the last frame drawn.
         if (_options.screenshotPath != null && !_screenshotSaved)

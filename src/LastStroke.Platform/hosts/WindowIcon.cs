@@ -4,36 +4,51 @@ using Raylib_cs;
 
 namespace LastStroke.Platform.Hosts;
 
-/// <summary>Sets the window's icon from an SVG picture, rasterised at a size window managers like.</summary>
-internal static class WindowIcon
+/// <summary>
+/// The window's icon from an SVG picture, rasterised at a size window managers like. The picture is drawn on a
+/// worker while the window opens and the first frames are made, and set on the main thread once it is ready, so
+/// the first frame never waits for the vector renderer to warm up.
+/// </summary>
+internal sealed class WindowIcon
 {
     private const int Size = 128;
 
-    public static unsafe void Apply(string svgPath)
+    private readonly string _svgPath;
+    private readonly Task<Texture> _picture;
+
+    private WindowIcon(string svgPath)
     {
-        try
+        _svgPath = svgPath;
+        _picture = Task.Run(() => SvgTextures.FromSvgFitted(File.ReadAllText(svgPath), "icon", Size));
+    }
+
+    public static WindowIcon Start(string svgPath) => new(svgPath);
+
+    /// <summary>Sets the icon once the picture is ready (main thread); true when there is nothing more to do.</summary>
+    public unsafe bool TryApply()
+    {
+        if (!_picture.IsCompleted)
+            return false;
+        if (_picture.Exception?.GetBaseException() is { } e)
         {
-            var svg = File.ReadAllText(svgPath);
-            float natural;
-            using (var probe = SvgTextures.FromSvg(svg, "icon", 1))
-                natural = Math.Max(probe.width, probe.height);
-            using var texture = SvgTextures.FromSvg(svg, "icon", Size / natural);
-            fixed (byte* pixels = texture.pixels)
+            if (e is not (IOException or UnauthorizedAccessException or FormatException or InvalidDataException or System.Xml.XmlException))
+                throw e;
+            Log.Warning($"The window icon could not be read ({_svgPath}): {e.Message}");
+            return true;
+        }
+        using var texture = _picture.Result;
+        fixed (byte* pixels = texture.pixels)
+        {
+            var image = new Image
             {
-                var image = new Image
-                {
-                    Data = pixels,
-                    Width = texture.width,
-                    Height = texture.height,
-                    Mipmaps = 1,
-                    Format = PixelFormat.UncompressedR8G8B8A8,
-                };
-                Raylib.SetWindowIcon(image);
-            }
+                Data = pixels,
+                Width = texture.width,
+                Height = texture.height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            Raylib.SetWindowIcon(image);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or InvalidDataException or System.Xml.XmlException)
-        {
-            Log.Warning($"The window icon could not be read ({svgPath}): {e.Message}");
-        }
+        return true;
     }
 }

@@ -9,8 +9,20 @@ public sealed class SpriteRenderer : Renderer
     public const float DefaultPixelsPerUnit = 100;
 
     private Vector2? _size;
+    private TextureSlot _sprite;
 
-    public Texture? sprite { get; set; }
+    public Texture? sprite
+    {
+        get => _sprite.texture;
+        set => _sprite.texture = value;
+    }
+
+    /// <summary>Makes the picture when it is first drawn or asked for, so art that is never shown is never made.</summary>
+    public Func<Texture?>? spriteSource
+    {
+        get => _sprite.source;
+        set => _sprite.source = value;
+    }
 
     public Color color { get; set; } = Color.white;
 

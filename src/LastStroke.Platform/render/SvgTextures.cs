@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using System.Xml;
 using System.Xml.Linq;
 using LastStroke.Platform.Engine;
@@ -20,6 +21,36 @@ public static class SvgTextures
     public static void RegisterLoaders() =>
         Resources.Register(LoadFile, ".svg", ".png");
 
+    /// <summary>
+    /// A picture resource drawn <paramref name="heightPixels"/> tall, its width in proportion (an SVG is rasterised
+    /// at that size, other pictures are decoded as they are); loaded once per host and size, null when missing.
+    /// </summary>
+    public static Texture? LoadSized(string path, int heightPixels) =>
+        Resources.Load(path, heightPixels.ToString(System.Globalization.CultureInfo.InvariantCulture), file =>
+            file.EndsWith(".svg", StringComparison.OrdinalIgnoreCase)
+                ? Rasterize(ParseSvg(SvgLimits.ReadFile(file)), Path.GetFileNameWithoutExtension(file), 0, bounds => heightPixels / bounds.Height)
+                : FromPng(File.ReadAllBytes(file), Path.GetFileNameWithoutExtension(file)), ".svg", ".png");
+
+    /// <summary>Rasterises SVG text so that its longer side is <paramref name="pixels"/> long.</summary>
+    public static Texture FromSvgFitted(string svgText, string name, int pixels) =>
+        Rasterize(ParseSvg(svgText), name, 0, bounds => pixels / Math.Max(bounds.Width, bounds.Height));
+
+    /// <summary>The view box's width and height of an SVG file, read from its root element alone; null without one.</summary>
+    public static (float width, float height)? ViewBoxSize(string file)
+    {
+        var settings = new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null };
+        using var reader = XmlReader.Create(file, settings);
+        if (reader.MoveToContent() != XmlNodeType.Element || reader.GetAttribute("viewBox") is not { } viewBox)
+            return null;
+        var parts = viewBox.Split([' ', ','], StringSplitOptions.RemoveEmptyEntries);
+        return parts.Length == 4
+            && float.TryParse(parts[2], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var width)
+            && float.TryParse(parts[3], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var height)
+            && width > 0 && height > 0
+            ? (width, height)
+            : null;
+    }
+
     /// <summary>Pixels per SVG unit for art shown <paramref name="shownPixels"/> wide whose view box is <paramref name="viewBoxWidth"/> wide.</summary>
     public static float ScaleFor(float shownPixels, float viewBoxWidth) =>
         viewBoxWidth > 0 ? shownPixels / viewBoxWidth * Screen.pixelDensity : Screen.pixelDensity;
@@ -27,7 +58,7 @@ public static class SvgTextures
     /// <summary>Rasterises SVG text at <paramref name="scale"/> pixels per SVG unit, with the top-level groups of the given indices left out.</summary>
     public static Texture FromSvg(string svgText, string name, float scale, IReadOnlySet<int>? hiddenGroups = null)
     {
-        var doc = Parse(svgText);
+        var doc = ParseSvg(svgText);
         if (hiddenGroups is { Count: > 0 })
         {
             var groups = TopLevelGroups(doc);
@@ -46,24 +77,43 @@ public static class SvgTextures
     /// </summary>
     public static List<Texture> FromSvgGroups(string svgText, string name, float scale)
     {
-        var source = Parse(svgText);
+        var source = ParseSvg(svgText);
         var count = TopLevelGroups(source).Count;
         var textures = new List<Texture>(count);
         for (var k = 0; k < count; k++)
-        {
-            var doc = new XDocument(source);
-            var root = doc.Root!;
-            var group = TopLevelGroups(doc)[k];
-            foreach (var child in root.Elements().ToList())
-            {
-                if (child != group && !KeptWithGroup.Contains(child.Name.LocalName))
-                    child.Remove();
-            }
-            group.Attribute("display")?.Remove();
-            group.Attribute("visibility")?.Remove();
-            textures.Add(Rasterize(doc, $"{name}#{k}", scale));
-        }
+            textures.Add(FromSvgGroup(source, k, name, scale));
         return textures;
+    }
+
+    /// <summary>
+    /// Top-level group <paramref name="index"/> of a parsed document drawn alone over the whole view box, shown even
+    /// when the group itself is hidden; the document is left as it was.
+    /// </summary>
+    public static Texture FromSvgGroup(XDocument source, int index, string name, float scale)
+    {
+        var doc = new XDocument(source);
+        var root = doc.Root!;
+        var group = TopLevelGroups(doc)[index];
+        foreach (var child in root.Elements().ToList())
+        {
+            if (child != group && !KeptWithGroup.Contains(child.Name.LocalName))
+                child.Remove();
+        }
+        group.Attribute("display")?.Remove();
+        group.Attribute("visibility")?.Remove();
+        return Rasterize(doc, $"{name}#{index}", scale);
+    }
+
+    /// <summary>Reads SVG text (DTDs prohibited, nothing resolved) so callers that need both its markup and its pictures parse it once.</summary>
+    public static XDocument ParseSvg(string svgText)
+    {
+        SvgLimits.Check(svgText);
+        var settings = new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null };
+        using var reader = XmlReader.Create(new StringReader(svgText), settings);
+        var doc = XDocument.Load(reader);
+        if (doc.Root == null || doc.Root.Name.LocalName != "svg")
+            throw new FormatException("Not an SVG document.");
+        return doc;
     }
 
     /// <summary>Decodes a PNG (or any format SkiaSharp reads) into a texture.</summary>
@@ -81,27 +131,21 @@ public static class SvgTextures
             : FromPng(File.ReadAllBytes(file), name);
     }
 
-    private static XDocument Parse(string svgText)
-    {
-        SvgLimits.Check(svgText);
-        var settings = new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null };
-        using var reader = XmlReader.Create(new StringReader(svgText), settings);
-        var doc = XDocument.Load(reader);
-        if (doc.Root == null || doc.Root.Name.LocalName != "svg")
-            throw new FormatException("Not an SVG document.");
-        return doc;
-    }
-
     private static List<XElement> TopLevelGroups(XDocument doc) =>
         doc.Root!.Elements().Where(e => e.Name == SvgNs + "g" || e.Name == "g").ToList();
 
-    private static Texture Rasterize(XDocument doc, string name, float scale)
+    /// <summary>Draws the document at <paramref name="scale"/> pixels per unit, or at the scale <paramref name="scaleFor"/> gives for its bounds.</summary>
+    private static Texture Rasterize(XDocument doc, string name, float scale, Func<SKRect, float>? scaleFor = null)
     {
+        using var svg = new SKSvg();
+        // Straight from the parsed tree: no second pass over the text.
+        using var reader = doc.CreateReader();
+        var picture = svg.Load(reader) ?? throw new FormatException($"SVG could not be drawn: {name}");
+        var bounds = picture.CullRect;
+        if (scaleFor != null)
+            scale = scaleFor(bounds);
         if (!(scale > 0) || !float.IsFinite(scale))
             scale = 1;
-        using var svg = new SKSvg();
-        var picture = svg.FromSvg(doc.ToString(SaveOptions.DisableFormatting)) ?? throw new FormatException($"SVG could not be drawn: {name}");
-        var bounds = picture.CullRect;
         var width = Math.Max(1, (int)MathF.Ceiling(bounds.Width * scale));
         var height = Math.Max(1, (int)MathF.Ceiling(bounds.Height * scale));
         using var surface = SKSurface.Create(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul))
@@ -116,10 +160,11 @@ public static class SvgTextures
         return Read(width, height, name, (info, ptr) => image.ReadPixels(info, ptr, info.RowBytes, 0, 0));
     }
 
-    // Straight-alpha RGBA, top row first, as Texture expects.
+    // Straight-alpha RGBA, top row first, as Texture expects. Read premultiplied (a copy) and divided here only
+    // where a pixel is partly transparent: asking for unpremultiplied pixels costs the same division on every one.
     private static Texture Read(int width, int height, string name, Func<SKImageInfo, nint, bool> read)
     {
-        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
         var pixels = new byte[info.BytesSize];
         var handle = GCHandle.Alloc(pixels, GCHandleType.Pinned);
         try
@@ -131,6 +176,39 @@ public static class SvgTextures
         {
             handle.Free();
         }
+        Unpremultiply(pixels);
         return new Texture(name, width, height, pixels);
+    }
+
+    /// <summary>Premultiplied RGBA to straight alpha, in place; opaque and empty pixels stay as they are.</summary>
+    internal static void Unpremultiply(Span<byte> rgba)
+    {
+        var words = MemoryMarshal.Cast<byte, uint>(rgba);
+        var i = 0;
+        if (Vector256.IsHardwareAccelerated)
+        {
+            var alpha = Vector256.Create(0xFF000000u);
+            for (; i + Vector256<uint>.Count <= words.Length; i += Vector256<uint>.Count)
+            {
+                var a = Vector256.Create<uint>(words.Slice(i, Vector256<uint>.Count)) & alpha;
+                // All opaque, or all clear: nothing to divide.
+                if (Vector256.EqualsAll(a, alpha) || Vector256.EqualsAll(a, Vector256<uint>.Zero))
+                    continue;
+                for (var k = i; k < i + Vector256<uint>.Count; k++)
+                    UnpremultiplyPixel(rgba.Slice(k * 4, 4));
+            }
+        }
+        for (; i < words.Length; i++)
+            UnpremultiplyPixel(rgba.Slice(i * 4, 4));
+    }
+
+    private static void UnpremultiplyPixel(Span<byte> p)
+    {
+        var a = p[3];
+        if (a is 0 or 255)
+            return;
+        p[0] = (byte)Math.Min(255, (p[0] * 255 + a / 2) / a);
+        p[1] = (byte)Math.Min(255, (p[1] * 255 + a / 2) / a);
+        p[2] = (byte)Math.Min(255, (p[2] * 255 + a / 2) / a);
     }
 }

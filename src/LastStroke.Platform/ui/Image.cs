@@ -10,8 +10,20 @@ namespace LastStroke.Platform.UI;
 public sealed class Image : Graphic
 {
     private float _fillAmount = 1;
+    private TextureSlot _sprite;
 
-    public Texture? sprite { get; set; }
+    public Texture? sprite
+    {
+        get => _sprite.texture;
+        set => _sprite.texture = value;
+    }
+
+    /// <summary>Makes the picture when it is first drawn or asked for, so art that is never shown is never made.</summary>
+    public Func<Texture?>? spriteSource
+    {
+        get => _sprite.source;
+        set => _sprite.source = value;
+    }
 
     /// <summary>Corner radius in reference pixels for a plain rectangle.</summary>
     public float cornerRadius { get; set; }

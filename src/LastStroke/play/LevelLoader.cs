@@ -26,21 +26,34 @@ public static class LevelLoader
 
     public static Prefab FromSvg(string svgText, string name)
     {
-        SvgLimits.Check(svgText);
-        var info = Describe(svgText);
+        // One parse (size-checked) serves the flags and every group's picture.
+        var doc = SvgTextures.ParseSvg(svgText);
+        var info = Describe(doc);
         var scale = LevelField.PixelsPerSvgUnit(Screen.height, CameraSize, Screen.pixelDensity);
-        var textures = SvgTextures.FromSvgGroups(svgText, name, scale);
+        // A group the level starts without (the part revealed by a win) is drawn into a texture when first shown.
+        var textures = new Lazy<Texture>[info.hidden.Length];
+        for (var i = 0; i < textures.Length; i++)
+        {
+            var group = i;
+            textures[i] = new Lazy<Texture>(() => SvgTextures.FromSvgGroup(doc, group, name, scale), System.Threading.LazyThreadSafetyMode.None);
+            if (!info.hidden[i])
+                _ = textures[i].Value;
+        }
         var size = new Vector2(LevelField.WorldSize, LevelField.WorldSize);
         return new Prefab(name, root =>
         {
             var detail = root.AddComponent<LevelDetail>();
             detail.isMaskingLevel = info.masking;
             detail.isDoubleImage = info.doubleImage;
-            for (var i = 0; i < textures.Count; i++)
+            for (var i = 0; i < textures.Length; i++)
             {
                 var part = new SceneObject($"{name}_{i}", root.transform);
                 var sprite = part.AddComponent<SpriteRenderer>();
-                sprite.sprite = textures[i];
+                var texture = textures[i];
+                if (texture.IsValueCreated)
+                    sprite.sprite = texture.Value;
+                else
+                    sprite.spriteSource = () => texture.Value;
                 sprite.size = size;
                 sprite.sortingOrder = PlaySorting.Level + i;
                 part.SetActive(!info.hidden[i]);
@@ -53,7 +66,13 @@ public static class LevelLoader
     {
         var settings = new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null };
         using var reader = XmlReader.Create(new StringReader(svgText), settings);
-        var root = XDocument.Load(reader).Root;
+        return Describe(XDocument.Load(reader));
+    }
+
+    /// <summary>The flags and the hidden groups of a parsed level picture.</summary>
+    public static (bool masking, bool doubleImage, bool[] hidden) Describe(XDocument doc)
+    {
+        var root = doc.Root;
         if (root == null || root.Name.LocalName != "svg")
             throw new InvalidDataException("The level picture is not an SVG document.");
         var groups = root.Elements().Where(e => e.Name == SvgNs + "g" || e.Name == "g").ToList();

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using LastStroke.Core;
 using LastStroke.Drawing;
@@ -111,7 +112,9 @@ public static class MainGameScene
 
     private static void BuildBackground()
     {
-        if (Resources.Locate("UI/background", [".svg", ".png"]) == null || Resources.Load<Texture>("UI/background") is not { } art)
+        // Drawn at the size it is shown, the screen's height in pixels.
+        if (Resources.Locate("UI/background", [".svg", ".png"]) == null
+            || SvgTextures.LoadSized("UI/background", (int)MathF.Ceiling(Screen.height * Screen.pixelDensity)) is not { } art)
             return;
         var background = new SceneObject("Background").AddComponent<SpriteRenderer>();
         background.sprite = art;
@@ -122,7 +125,7 @@ public static class MainGameScene
     private static void BuildCard()
     {
         var pixels = (int)(CardSize * Screen.height / (2f * LevelLoader.CameraSize) * Screen.pixelDensity);
-        var texture = PlayArt.RoundedRect("Card", pixels, pixels, pixels * 0.06f, Color.white, Color.white, 0);
+        var texture = Resources.Keep("PlayArt/Card/" + pixels.ToString(CultureInfo.InvariantCulture), () => PlayArt.RoundedRect("Card", pixels, pixels, pixels * 0.06f, Color.white, Color.white, 0));
         var shadow = new SceneObject("CardShadow").AddComponent<SpriteRenderer>();
         shadow.sprite = texture;
         shadow.color = CardShadow;
@@ -159,11 +162,18 @@ public static class MainGameScene
         var hand = new SceneObject("Hand", guide.transform);
         var sprite = hand.AddComponent<SpriteRenderer>();
         sprite.sortingOrder = PlaySorting.Hand;
-        var art = Resources.Locate("UI/hand", [".svg", ".png"]) != null ? Resources.Load<Texture>("UI/hand") : null;
-        if (art != null)
+        var file = Resources.Locate("UI/hand", [".svg", ".png"]);
+        // An SVG hand is drawn into pixels the first time the guide shows (levels 1 to 3 and hints), not on every level.
+        var box = file != null && file.EndsWith(".svg", StringComparison.OrdinalIgnoreCase) ? SvgTextures.ViewBoxSize(file) : null;
+        var art = file != null && box == null ? Resources.Load<Texture>("UI/hand") : null;
+        if (box != null || art != null)
         {
-            sprite.sprite = art;
-            sprite.size = new Vector2(1.1f, 1.1f * art.height / art.width);
+            if (art != null)
+                sprite.sprite = art;
+            else
+                sprite.spriteSource = static () => Resources.Load<Texture>("UI/hand");
+            var aspect = art != null ? art.height / (float)art.width : box!.Value.height / box.Value.width;
+            sprite.size = new Vector2(1.1f, 1.1f * aspect);
             // The artwork's fingertip, at (50, 20) of its 200 x 200 view box, sits on the traced point, lifted like
             // the dots are, so it runs along the art rather than the stored path.
             sprite.transform.localPosition = new Vector3(sprite.size.X * 0.25f, -sprite.size.Y * 0.4f + ResourceManager.ADDITION_PLAY_FIELD_Y_WORLD, 0);
@@ -202,11 +212,11 @@ public static class MainGameScene
         var canvas = canvasObject.AddComponent<Canvas>();
         canvas.sortingOrder = 5;
         var ribbon = PlayUi.Rect(canvasObject.transform, "Ribbon", new Vector2(0.5f, 0.5f), new Vector2(0, 600), new Vector2(540, 360));
-        var art = Resources.Locate("UI/welldone", [".svg", ".png"]) != null ? Resources.Load<Texture>("UI/welldone") : null;
-        if (art != null)
+        if (Resources.Locate("UI/welldone", [".svg", ".png"]) != null)
         {
             var image = ribbon.sceneObject.AddComponent<Image>();
-            image.sprite = art;
+            // Drawn into pixels at the first win, not with every level.
+            image.spriteSource = static () => Resources.Load<Texture>("UI/welldone");
             image.preserveAspect = true;
             image.raycastTarget = false;
             // The badge's ribbon is blank (the art carries no text): its band runs 420 x 90 around (300, 240) of 600 x 400.

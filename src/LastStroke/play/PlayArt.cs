@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using LastStroke.Platform.Engine;
 using LastStroke.Platform.Render;
 
@@ -10,10 +11,24 @@ public static class PlayArt
     public static Texture RoundedRect(string name, int width, int height, float radius, Color fill, Color border, float borderWidth)
     {
         var pixels = new byte[width * height * 4];
+        // Farther than this from every edge a pixel is plain fill: it is copied, and only the band is shaded.
+        var band = (int)MathF.Ceiling(radius + Math.Max(borderWidth, 0) + 2);
+        if (2 * band < width && 2 * band < height)
+        {
+            Put(pixels, 0, fill);
+            MemoryMarshal.Cast<byte, uint>(pixels.AsSpan()).Fill(MemoryMarshal.Read<uint>(pixels));
+        }
+        else
+        {
+            band = Math.Max(width, height);
+        }
         for (var y = 0; y < height; y++)
         {
+            var inner = y >= band && y < height - band;
             for (var x = 0; x < width; x++)
             {
+                if (inner && x == band)
+                    x = width - band;
                 // Signed distance to the rounded rectangle's outline (negative inside).
                 var px = Math.Abs(x + 0.5f - width / 2f) - (width / 2f - radius);
                 var py = Math.Abs(y + 0.5f - height / 2f) - (height / 2f - radius);

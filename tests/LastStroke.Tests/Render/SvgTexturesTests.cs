@@ -48,6 +48,58 @@ public class SvgTexturesTests
     }
 
     [Fact]
+    public void PartlyTransparentPixelsComeOutWithStraightAlphaBesideOpaqueAndEmptyOnes()
+    {
+        // Half-covered red between solid red and nothing, across one row of lanes.
+        const string halfRed = """
+            <svg xmlns="http://www.w3.org/2000/svg" width="16" height="1" viewBox="0 0 16 1">
+              <rect x="0" y="0" width="4" height="1" fill="#ff0000"/>
+              <rect x="4" y="0" width="4" height="1" fill="#ff0000" fill-opacity="0.5"/>
+              <rect x="12" y="0" width="4" height="1" fill="#336699" fill-opacity="0.25"/>
+            </svg>
+            """;
+
+        var texture = SvgTextures.FromSvg(halfRed, "half", scale: 1);
+
+        Assert.Equal((255, 0, 0, 255), Pixel(texture, 1, 0));
+        var half = Pixel(texture, 5, 0);
+        Assert.Equal((255, 0, 0), (half.r, half.g, half.b));
+        Assert.InRange(half.a, 126, 129);
+        Assert.Equal(0, Pixel(texture, 9, 0).a);
+        var blue = Pixel(texture, 13, 0);
+        Assert.InRange(blue.r, 0x33 - 3, 0x33 + 3);
+        Assert.InRange(blue.g, 0x66 - 3, 0x66 + 3);
+        Assert.InRange(blue.b, 0x99 - 3, 0x99 + 3);
+        Assert.InRange(blue.a, 62, 66);
+    }
+
+    [Fact]
+    public void ASizedLoadDrawsTheResourceAtThatHeightOncePerSize()
+    {
+        var root = Directory.CreateTempSubdirectory("laststroke-res").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(root, "Wide.svg"), TwoGroups);
+            using var host = new HeadlessHost(new HeadlessOptions { resourcesPath = root });
+
+            var small = SvgTextures.LoadSized("Wide", 25);
+            var large = SvgTextures.LoadSized("Wide", 200);
+
+            Assert.Equal((50, 25), (small!.width, small.height));
+            Assert.Equal((400, 200), (large!.width, large.height));
+            Assert.Same(small, SvgTextures.LoadSized("Wide", 25));
+            Assert.Equal((100f, 50f), SvgTextures.ViewBoxSize(Path.Combine(root, "Wide.svg")));
+            var icon = SvgTextures.FromSvgFitted(TwoGroups, "icon", 128);
+            Assert.Equal((128, 64), (icon.width, icon.height));
+            Assert.Null(SvgTextures.LoadSized("Missing", 25));
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
+    [Fact]
     public void RefusesDocumentTypeDeclarations()
     {
         const string withDtd = """<?xml version="1.0"?><!DOCTYPE svg [<!ENTITY x "boom">]><svg xmlns="http://www.w3.org/2000/svg" width="10" height="10"><text>&x;</text></svg>""";

@@ -211,8 +211,13 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
         "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
     ];
 
+    // DejaVu Sans where most Linux systems keep it: found without starting fontconfig's matcher at start-up.
+    private const string DejaVuSans = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
+
     private static string? FindFont() =>
-        MatchFont() ?? KnownFonts.FirstOrDefault(f => Path.IsPathRooted(f) && File.Exists(f));
+        (OperatingSystem.IsLinux() && File.Exists(DejaVuSans) ? DejaVuSans : null)
+        ?? MatchFont()
+        ?? KnownFonts.FirstOrDefault(f => Path.IsPathRooted(f) && File.Exists(f));
 
     private static string? MatchFont()
     {
