@@ -60,10 +60,10 @@ try
             var dotsOnField = dotPath.Points.Select(p => p + new Vector2(0, ResourceManager.ADDITION_PLAY_FIELD_Y_WORLD)).ToList();
             var judging = new LevelJudging(null, JudgingDerivation.LimitRect(dotsOnField));
             var texts = new List<string>();
-            foreach (var endChanges in RecognizerTemplates.Sets)
+            foreach (var set in RecognizerTemplates.Sets)
             {
                 // Captured strokes are screen pixels with y negated, which points the same way as SVG's y-down units.
-                var plain = RecognizerTemplates.For(svgPoints, name, endChanges);
+                var plain = RecognizerTemplates.For(svgPoints, name, set);
                 File.WriteAllText(Path.Combine(scratchResources, ResourceManager.CURRENT_GESTURE_FOLDER_NAME, name + ".xml"), emptyLibrary);
                 var library = new GestureLibrary(name, true, true);
                 if (!library.AddGesture(dotPath) || !plain.All(library.AddGesture) || !library.SetJudging(judging))
@@ -99,7 +99,7 @@ foreach (var (_, number) in levels)
         continue;
     var name = ResourceManager.LEVEL.ToUpperInvariant() + number.ToString(CultureInfo.InvariantCulture);
     var file = Path.Combine(gestureFolder, name + ".xml");
-    // The fewest templates that make the level fair: more of them forgive a sloppy hand and a wrong shape alike.
+    // The first template set that makes the level fair; a level no set makes fair keeps the first.
     var (reach, fair, chosen) = (0f, false, texts[0]);
     foreach (var text in texts)
     {

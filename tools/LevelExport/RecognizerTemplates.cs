@@ -12,13 +12,23 @@ namespace LastStroke.LevelExport;
 /// </summary>
 internal static class RecognizerTemplates
 {
-    /// <summary>The template sets tried in turn: one end changed at a time, then both ends at once.</summary>
-    public static readonly bool[] Sets = [false, true];
+    /// <summary>
+    /// The template sets tried in turn: one end changed at a time; both ends at once, for parts a hand rarely
+    /// draws to length; and the part alone, for parts whose neighbours in shape win too easily otherwise.
+    /// </summary>
+    public static readonly TemplateSet[] Sets = [TemplateSet.OneEnd, TemplateSet.BothEnds, TemplateSet.PartOnly];
 
     private static readonly float[] EndChanges = [-0.07f, 0f, 0.07f];
 
+    public enum TemplateSet
+    {
+        OneEnd,
+        BothEnds,
+        PartOnly,
+    }
+
     /// <summary>Templates in captured-stroke units (SVG units, y down, as the pointer is captured).</summary>
-    public static List<Gesture> For(IReadOnlyList<Vector2> svgPoints, string name, bool bothEnds)
+    public static List<Gesture> For(IReadOnlyList<Vector2> svgPoints, string name, TemplateSet set)
     {
         var length = Polyline.Length(svgPoints);
         var templates = new List<Gesture>();
@@ -29,7 +39,13 @@ internal static class RecognizerTemplates
             {
                 foreach (var end in EndChanges)
                 {
-                    if (bothEnds || start == 0 || end == 0)
+                    var kept = set switch
+                    {
+                        TemplateSet.BothEnds => true,
+                        TemplateSet.OneEnd => start == 0 || end == 0,
+                        _ => start == 0 && end == 0,
+                    };
+                    if (kept)
                         templates.Add(new Gesture(Polyline.Between(path, start * length, length + end * length, 2f), name));
                 }
             }

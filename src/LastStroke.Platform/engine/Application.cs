@@ -56,6 +56,7 @@ public static class Application
         TryCreate(folders.temporaryCachePath);
         ownsPersistentData = true;
         openedUrls.Clear();
+        _lastOpenedUrl = null;
         isQuitting = false;
         forceOffline = false;
         networkProbe = ProbeNetwork;
@@ -63,7 +64,16 @@ public static class Application
         version = BuildVersion;
     }
 
-    /// <summary>Opens an http or https address in the system browser; anything else is refused.</summary>
+    private const double RepeatedLinkSeconds = 1;
+    private static string? _lastOpenedUrl;
+    private static double _lastOpenedAt;
+
+    private static double unscaledNow => Time.unscaledTime;
+
+    /// <summary>
+    /// Opens an http or https address in the system browser; anything else is refused. The same address asked
+    /// for again within a second (both halves of a double click) is opened once.
+    /// </summary>
     public static bool OpenURL(string url)
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
@@ -71,6 +81,10 @@ public static class Application
             Log.Warning("Refused to open a link that is not http or https: " + url);
             return false;
         }
+        if (uri.AbsoluteUri == _lastOpenedUrl && unscaledNow - _lastOpenedAt < RepeatedLinkSeconds)
+            return true;
+        _lastOpenedUrl = uri.AbsoluteUri;
+        _lastOpenedAt = unscaledNow;
         openedUrls.Add(uri.AbsoluteUri);
         return !launchExternal || OpenWithSystem(uri.AbsoluteUri);
     }

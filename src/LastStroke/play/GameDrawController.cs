@@ -150,7 +150,8 @@ public sealed partial class GameDrawController : Component
     protected override void Update()
     {
         // Once per press: a held key would otherwise reopen the confirmation (and queue an ad) every frame.
-        if (!Input.GetKeyDown(KeyCode.Escape) || leavingLevel)
+        // An ad on screen has the player's attention: the key is not for the level under it.
+        if (!Input.GetKeyDown(KeyCode.Escape) || leavingLevel || Platform.Engine.Services.Get<IAdvertising>() is { isShowing: true })
             return;
         // Escape again (with the confirmation on top) answers it with No and uncovers the panel beneath.
         if (panels.IsTop(quitPanel))

@@ -22,7 +22,7 @@ public sealed class GestureRecognizerInGame : Component
     /// How far, on average, a stroke may lie from the part (and the part from the stroke) for a recognizer win:
     /// a fixed slack for the hand plus a share of the part's longer side, in world units.
     /// </summary>
-    public const float OnPartSlack = 0.12f;
+    public const float OnPartSlack = 0.10f;
 
     public const float OnPartSlackPerSide = 0.04f;
 

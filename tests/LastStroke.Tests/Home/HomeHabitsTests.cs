@@ -43,6 +43,27 @@ public sealed class HomeHabitsTests
     }
 
     [Theory]
+    [InlineData(null, "RateButton", "https://store.test/ios")]
+    [InlineData(null, "PrivacyButton", "https://store.test/privacy")]
+    [InlineData("SettingsButton", "SettingsRateButton", "https://store.test/ios")]
+    [InlineData("SettingsButton", "SettingsPrivacyButton", "https://store.test/privacy")]
+    public void ADoubleClickOnALinkOpensItOnce(string? panelButton, string link, string url)
+    {
+        using var host = HomeFixture.Host(ResourceManager.HOME_SCENE_NAME, _ =>
+        {
+            HomeFixture.Returning();
+            Application.platform = RuntimePlatform.IPhonePlayer;
+        });
+        if (panelButton != null)
+            HomeFixture.Tap(host, panelButton);
+        var at = Centre(SceneObject.Find(link)!);
+        host.Click(at);
+        host.Click(at);
+        host.RunSeconds(1.5f);
+        Assert.Equal([url], Application.openedUrls);
+    }
+
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void ShareWritesAndSharesInTheFrameAfterTheTapAndNotAtAllWhenTheScreenIsLeftInTheTapFrame(bool leaveInTapFrame)

@@ -238,6 +238,18 @@ public sealed class PlayScreenHabitsTests
         Assert.Equal(panelSounds + 1, PanelSounds());
     }
 
+    [Fact]
+    public void EscapeWhileTheSkipAdIsOnScreenLeavesTheLevelAlone()
+    {
+        using var game = ProgressionGame.AtLevel(7, online: true, liveAds: "true");
+        Assert.True(game.WaitForRewardedAds());
+        game.Press("SkipLevelBtn");
+        Assert.True(game.ads.isShowing);
+        game.host.PressKey(KeyCode.Escape);
+        Assert.False(game.controller.quitPanel!.activeSelf);
+        Assert.False(game.controller.adsLoadingPanel!.activeSelf);
+    }
+
     public enum Interruption
     {
         HomeThenNo,

@@ -35,7 +35,7 @@ internal sealed class ProgressionGame : IDisposable
     public string scene => SceneManager.GetActiveScene().name;
 
     /// <summary>A game that has run its first start before; the play screen is open on <paramref name="level"/>.</summary>
-    public static ProgressionGame AtLevel(int level, bool online = true, string liveAds = "true", int hints = 3, Action? prepare = null, float fill = 1, int? maxLevel = null)
+    public static ProgressionGame AtLevel(int level, bool online = true, string liveAds = "true", int hints = 3, Action? prepare = null, float fill = 1, int? maxLevel = null, bool openPlay = true)
     {
         var game = Create(online, liveAds, fill);
         Prefs.SetInt(ResourceManager.ISGameLoadedFirst, 1);
@@ -50,7 +50,8 @@ internal sealed class ProgressionGame : IDisposable
         if (maxLevel != null)
             HomeUIScript.instance!.MaxLevelInGame = maxLevel.Value;
         prepare?.Invoke();
-        game.Open(MainGameScene.Name);
+        if (openPlay)
+            game.Open(MainGameScene.Name);
         return game;
     }
 
