@@ -37,6 +37,15 @@ public static class Application
     /// <summary>When false (tests, headless), links are recorded but not handed to the system opener.</summary>
     public static bool launchExternal { get; set; }
 
+    /// <summary>Whether a recorded (not launched) open counts as done; a test sets it to play a machine with no browser.</summary>
+    public static Func<string, bool> recordedOpenResult { get; set; } = static _ => true;
+
+    /// <summary>
+    /// Raised on the main thread with the target when the system opener started but then reported that it could not
+    /// open it (no browser, no file manager).
+    /// </summary>
+    public static event Action<string>? openFailed;
+
     public static bool isQuitting { get; internal set; }
 
     /// <summary>False when another copy of the game holds the persistent folder: this one then writes nothing there.</summary>
@@ -56,6 +65,8 @@ public static class Application
         TryCreate(folders.temporaryCachePath);
         ownsPersistentData = true;
         openedUrls.Clear();
+        recordedOpenResult = static _ => true;
+        openFailed = null;
         _lastOpenedUrl = null;
         isQuitting = false;
         forceOffline = false;
@@ -86,14 +97,14 @@ public static class Application
         _lastOpenedUrl = uri.AbsoluteUri;
         _lastOpenedAt = unscaledNow;
         openedUrls.Add(uri.AbsoluteUri);
-        return !launchExternal || OpenWithSystem(uri.AbsoluteUri);
+        return launchExternal ? OpenWithSystem(uri.AbsoluteUri) : recordedOpenResult(uri.AbsoluteUri);
     }
 
     /// <summary>Opens a local folder or file with the system opener; the path is one argument, never a shell string.</summary>
     public static bool OpenLocal(string path)
     {
         openedUrls.Add(new Uri(Path.GetFullPath(path)).AbsoluteUri);
-        return !launchExternal || OpenWithSystem(path);
+        return launchExternal ? OpenWithSystem(path) : recordedOpenResult(path);
     }
 
     public static void Quit() => quitRequested?.Invoke();
@@ -117,8 +128,19 @@ public static class Application
         {
             var info = new ProcessStartInfo(opener) { UseShellExecute = false };
             info.ArgumentList.Add(target);
-            using var process = Process.Start(info);
-            return process != null;
+            var process = Process.Start(info);
+            if (process == null)
+                return false;
+            // The opener says only later whether it found a program for the target.
+            _ = Task.Run(() =>
+            {
+                using (process)
+                {
+                    if (process.WaitForExit(10_000) && process.ExitCode != 0)
+                        MainThread.Post(() => openFailed?.Invoke(target));
+                }
+            });
+            return true;
         }
         catch (System.ComponentModel.Win32Exception e)
         {

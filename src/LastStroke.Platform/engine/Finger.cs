@@ -30,6 +30,9 @@ public sealed class Finger
     /// <summary>True on the frame the finger lifted.</summary>
     public bool up { get; internal set; }
 
+    /// <summary>True when the lift was a cancel (the right button), not the end of a stroke.</summary>
+    public bool cancelled { get; internal set; }
+
     /// <summary>Seconds (unscaled) since the finger landed.</summary>
     public float age { get; internal set; }
 

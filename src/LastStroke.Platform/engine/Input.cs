@@ -10,6 +10,13 @@ public static class Input
     private static bool _realLeftHeld;
     private static bool _latched;
     private static bool _swallowLeft;
+    private static bool _leftPressOverGui;
+
+    /// <summary>
+    /// True in the frame the right button cancelled the stroke held with the left one: the left button reads
+    /// as let go from that frame until it really is, and that lift is no stroke's end.
+    /// </summary>
+    public static bool strokeCancelled { get; private set; }
 
     /// <summary>
     /// Click to draw: a click off the interface holds the left button down until the next click, for players
@@ -79,6 +86,19 @@ public static class Input
         var held = Current.mouseButtons[0];
         var pressed = held && !_realLeftHeld;
         _realLeftHeld = held;
+        strokeCancelled = false;
+        if (pressed && !_latched)
+            _leftPressOverGui = TouchInput.IsOverGui(Current.pointer);
+        // The right button cancels a stroke in progress (held, or latched by click to draw); a press on a
+        // button is no stroke and is left alone.
+        if (Current.mouseButtons[1] && !Previous.mouseButtons[1] && Previous.mouseButtons[0] && !_swallowLeft && !_leftPressOverGui)
+        {
+            strokeCancelled = true;
+            _latched = false;
+            _swallowLeft = held;
+            Current.mouseButtons[0] = false;
+            return;
+        }
         if (_swallowLeft)
         {
             // The click that ended a stroke is not a new press.
@@ -104,6 +124,7 @@ public static class Input
     internal static void Reset()
     {
         clickToDraw = false;
+        strokeCancelled = false;
         _realLeftHeld = false;
         var empty = new InputState();
         empty.CopyTo(Current);

@@ -62,7 +62,7 @@ public static class TouchInput
             Active.Add(finger);
             finger.startScreenPosition = finger.lastScreenPosition = finger.screenPosition = position;
             finger.set = finger.down = true;
-            finger.up = false;
+            finger.up = finger.cancelled = false;
             finger.age = 0;
             finger.startedOverGui = finger.isOverGui = IsOverGui(position);
             return;
@@ -82,6 +82,7 @@ public static class TouchInput
             // The lift frame still moves the finger to where it let go; its update comes before the lift.
             finger.screenPosition = position;
             finger.up = true;
+            finger.cancelled = index == 0 && Input.strokeCancelled;
         }
     }
 

@@ -177,6 +177,7 @@ public static class SvgTextures
             handle.Free();
         }
         Unpremultiply(pixels);
+        BleedIntoClearPixels(pixels, width, height);
         return new Texture(name, width, height, pixels);
     }
 
@@ -210,5 +211,48 @@ public static class SvgTextures
         p[0] = (byte)Math.Min(255, (p[0] * 255 + a / 2) / a);
         p[1] = (byte)Math.Min(255, (p[1] * 255 + a / 2) / a);
         p[2] = (byte)Math.Min(255, (p[2] * 255 + a / 2) / a);
+    }
+
+    /// <summary>
+    /// Gives each fully clear pixel next to the art the colour of its visible neighbours. Textures are filtered
+    /// with straight alpha, so a clear pixel's black would otherwise mix into the edge as a grey rim, and a
+    /// white mask over the white card would show its outline.
+    /// </summary>
+    internal static void BleedIntoClearPixels(Span<byte> rgba, int width, int height)
+    {
+        // RGBA bytes read as little-endian words: red in the low byte, alpha in the high one. Clear neighbours
+        // weigh nothing, so colours written here never feed the pixels after them.
+        var words = MemoryMarshal.Cast<byte, uint>(rgba);
+        // Per column of the current row: whether it or the row above or below shows anything; most of a level
+        // picture is clear, and only clear pixels beside the art need their colour.
+        var shown = new bool[width + 2];
+        for (var y = 0; y < height; y++)
+        {
+            var above = Math.Max(0, y - 1) * width;
+            var row = y * width;
+            var below = Math.Min(height - 1, y + 1) * width;
+            for (var x = 0; x < width; x++)
+                shown[x + 1] = ((words[above + x] | words[row + x] | words[below + x]) & 0xFF000000u) != 0;
+            for (var x = 0; x < width; x++)
+            {
+                if ((words[row + x] & 0xFF000000u) != 0 || !(shown[x] || shown[x + 1] || shown[x + 2]))
+                    continue;
+                uint r = 0, g = 0, b = 0, weight = 0;
+                for (var ny = above; ny <= below; ny += width)
+                {
+                    for (var nx = Math.Max(0, x - 1); nx <= Math.Min(width - 1, x + 1); nx++)
+                    {
+                        var word = words[ny + nx];
+                        var a = word >> 24;
+                        r += (word & 0xFF) * a;
+                        g += ((word >> 8) & 0xFF) * a;
+                        b += ((word >> 16) & 0xFF) * a;
+                        weight += a;
+                    }
+                }
+                if (weight != 0)
+                    words[row + x] = (r / weight) | ((g / weight) << 8) | ((b / weight) << 16);
+            }
+        }
     }
 }

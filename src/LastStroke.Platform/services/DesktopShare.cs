@@ -34,10 +34,10 @@ public sealed class DesktopShare(IClipboard clipboard) : IShare
             return false;
         }
         clipboard.SetText(text);
-        var content = new SharedContent(text, full, DateTimeOffset.UtcNow);
+        var opened = Application.OpenLocal(Path.GetDirectoryName(full)!);
+        var content = new SharedContent(text, full, DateTimeOffset.UtcNow) { folderOpened = opened };
         lock (_gate)
             _history.Add(content);
-        Application.OpenLocal(Path.GetDirectoryName(full)!);
         shared?.Invoke(content);
         return true;
     }

@@ -43,6 +43,16 @@ public sealed class DrawDot : Component
             m_SpriteRender.color = m_SpriteRender.color with { a = visible ? 1f : 0f };
     }
 
+    /// <summary>True while the dot shows (as help); judged dots are often unseen.</summary>
+    public bool isVisible => m_SpriteRender is { color.a: > 0f };
+
+    /// <summary>Shows the dot in a colour at an alpha for a moment of feedback, whatever its touched state.</summary>
+    public void Flash(Color color, float alpha)
+    {
+        if (m_SpriteRender != null)
+            m_SpriteRender.color = color with { a = alpha };
+    }
+
     public void ToggleSpriteRenderer(bool value) => m_SpriteRender?.transform.parent?.sceneObject.SetActive(value);
 
     private void Recolor(Color color)

@@ -114,6 +114,11 @@ public sealed class DrawDotStageSetup : Component
 
     public void JudgeScore(object? sender, EventArgs? arguments)
     {
+        if (arguments is StrokeCancelled)
+        {
+            OnReset(this, null);
+            return;
+        }
         var count = 0;
         for (var i = 0; i < dotsInStage.Count; i++)
         {

@@ -71,7 +71,7 @@ public sealed class PlayerFingerDraw : Component
     public void OnFingerUp(Finger finger)
     {
         if (!finger.startedOverGui)
-            StartCoroutine(CoClearAll());
+            StartCoroutine(finger.cancelled ? CoClearAll(StrokeCancelled.Instance) : CoClearAll());
     }
 
     public void DetectDraw(object? sender, Vector3 position)
@@ -80,9 +80,12 @@ public sealed class PlayerFingerDraw : Component
             drawDetectCollider.position = position;
     }
 
-    public IEnumerator CoClearAll()
+    public IEnumerator CoClearAll() => CoClearAll(null);
+
+    // A cancelled stroke clears like any other, but tells the judges it is none of theirs.
+    private IEnumerator CoClearAll(StrokeCancelled? cancelled)
     {
         yield return null;
-        onClearDraw?.Invoke(this, null!);
+        onClearDraw?.Invoke(this, cancelled!);
     }
 }

@@ -54,6 +54,10 @@ public static class HomeScene
         home.appUpdatepanel = UpdatePanel(canvas.transform);
         share.shareCard = ShareCardPanel(canvas.transform);
         home.adsLoadingPanel = AdsLoadingPanel(canvas.transform);
+        var notice = HomeArt.Box("LinkNotice", canvas.transform, HomeArt.Bottom, new Vector2(0, 560), new Vector2(980, 190), HomeArt.Ink, 40);
+        notice.raycastTarget = false;
+        home.linkNotice = HomeArt.Label("Text", notice.transform, HomeArt.Center, Vector2.Zero, new Vector2(920, 170), "", 36, Color.white);
+        notice.sceneObject.SetActive(false);
 
         var closer = home.sceneObject.AddComponent<HomePanelCloser>();
         closer.Add(home.LevelPanel, static () => true, home.CloseLevelPanel);
@@ -288,10 +292,11 @@ public static class HomeScene
         var picture = HomeArt.Box("Picture", card.transform, HomeArt.Top, new Vector2(0, -180), new Vector2(840, 441), Color.white, 24);
         picture.preserveAspect = true;
         var message = HomeArt.Label("Message", card.transform, HomeArt.Top, new Vector2(0, -650), new Vector2(800, 460), "", 34, HomeArt.Ink, TextAnchor.UpperLeft);
-        HomeArt.Label("Note", card.transform, HomeArt.Bottom, new Vector2(0, 200), new Vector2(840, 60), "The text is on your clipboard; the picture's folder is open.", 30, HomeArt.SoftInk);
+        var note = HomeArt.Label("Note", card.transform, HomeArt.Bottom, new Vector2(0, 215), new Vector2(840, 130), "", 28, HomeArt.SoftInk);
         var shareCard = panel.sceneObject.AddComponent<ShareCard>();
         shareCard.picture = picture;
         shareCard.message = message;
+        shareCard.note = note;
         HomeArt.PillButton("CloseButton", card.transform, HomeArt.Bottom, new Vector2(0, 60), new Vector2(420, 120), HomeArt.Coral, "Close", shareCard.Close, "close")
             .sceneObject.AddComponent<DefaultButton>();
         panel.sceneObject.SetActive(false);

@@ -60,8 +60,12 @@ public sealed partial class HomeUIScript
             request();
             return;
         }
+        // The cadence may pass this chance over; the loaded ad waits in the slot for the next one.
+        if (!AdCadence.Allows())
+            return;
         ad.OnAdFailedToLoad += HandleOnAdFailedToLoad;
         ad.OnAdClosed += HandleOnAdClosed;
+        AdCadence.InterstitialShown();
         ad.Show();
     }
 }

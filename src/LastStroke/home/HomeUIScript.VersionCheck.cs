@@ -23,6 +23,7 @@ public sealed partial class HomeUIScript
         Log.Debug("Successss...!!");
         if (!read.IsCompletedSuccessfully)
             return;
+        AdCadence.ApplyRemote(read.Result);
         ApplyVersionNode(read.Result);
     }
 

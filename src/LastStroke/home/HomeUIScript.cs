@@ -44,6 +44,12 @@ public sealed partial class HomeUIScript : Component
     public string bannerAd_ID = "";
     public int MaxLevelInGame = HomeSettings.maxLevelInGame;
 
+    /// <summary>Says on screen that a page could not be opened, and where it is.</summary>
+    public Text? linkNotice;
+
+    public const string NoBrowserText = "No browser could be opened. The page is at ";
+    private const float LinkNoticeSeconds = 5f;
+
     private IPushMessaging? _push;
 
     /// <summary>The current home controller; it keeps naming the last one after the home scene is unloaded.</summary>
@@ -71,6 +77,7 @@ public sealed partial class HomeUIScript : Component
     {
         WriteFirstRunDefaults();
         WireUpdatePanel();
+        Application.openFailed += OnOpenFailed;
         SettingPanel?.SetActive(false);
         LevelPanel?.SetActive(false);
         ChooseAdIdentifiers();
@@ -105,6 +112,7 @@ public sealed partial class HomeUIScript : Component
 
     protected override void OnDestroy()
     {
+        Application.openFailed -= OnOpenFailed;
         if (_push != null)
         {
             _push.TokenReceived -= OnTokenReceived;
@@ -201,7 +209,11 @@ public sealed partial class HomeUIScript : Component
     public void PrivacyBtnClk()
     {
         SoundManager.Play(SoundManager.BtnClick);
-        _openPrivacyPage ??= static () => Application.OpenURL(ResourceManager.privacy_URL);
+        _openPrivacyPage ??= static () =>
+        {
+            if (!Application.OpenURL(ResourceManager.privacy_URL))
+                instance?.LinkNotOpened(ResourceManager.privacy_URL);
+        };
         Timer.Schedule(this, PrivacyDelay, _openPrivacyPage);
         SettingPanel?.SetActive(false);
     }
@@ -210,10 +222,30 @@ public sealed partial class HomeUIScript : Component
     {
         var platform = Application.platform;
         SoundManager.Play(SoundManager.BtnClick);
-        Application.OpenURL(platform == RuntimePlatform.Android ? ResourceManager.android_rate_URL : ResourceManager.iOS_rate_URL);
+        var page = platform == RuntimePlatform.Android ? ResourceManager.android_rate_URL : ResourceManager.iOS_rate_URL;
+        if (!Application.OpenURL(page))
+            LinkNotOpened(page);
         if (SettingPanel is { activeInHierarchy: true })
             SettingPanel.SetActive(false);
         Time.timeScale = 1f;
+    }
+
+    /// <summary>Shows for a few seconds that <paramref name="page"/> could not be opened in a browser.</summary>
+    public void LinkNotOpened(string page)
+    {
+        if (linkNotice == null)
+            return;
+        linkNotice.text = NoBrowserText + page;
+        var box = linkNotice.transform.parent?.sceneObject ?? linkNotice.sceneObject;
+        box.SetActive(true);
+        Timer.Schedule(this, LinkNoticeSeconds, () => box.SetActive(false));
+    }
+
+    // The system opener started, then said it found no program for the address.
+    private void OnOpenFailed(string target)
+    {
+        if (target.StartsWith("http", StringComparison.OrdinalIgnoreCase))
+            LinkNotOpened(target);
     }
 
     public void laterBtnOnUpdatePanel()

@@ -28,18 +28,21 @@ public sealed partial class GameDrawController
         if (gameState == GameState.Won)
             return;
         var hints = Prefs.GetInt(ResourceManager.HINTAVAILABLE);
+        // After enough failed strokes on this visit the next hint is on the house: no hint spent, no ad.
+        if (Prefs.GetInt(ResourceManager.LevelID) >= 4 && strokeFeedback?.UseFreeHint() == true)
+        {
+            StartHint();
+            return;
+        }
         if (hints >= 1)
         {
             if (Prefs.GetInt(ResourceManager.LevelID) >= 4)
             {
                 hints--;
                 Prefs.SetInt(ResourceManager.HINTAVAILABLE, hints);
-                showHint = true;
-                if (SceneObject.Find(HintButtonName)?.GetComponent<Button>() is { } button)
-                    button.interactable = false;
+                StartHint();
                 if (AvailableHintText != null)
                     AvailableHintText.text = hints.ToString(CultureInfo.InvariantCulture);
-                TryLoad("the dot path", () => drawDotStageSetup?.ReadGestureValues(pictureName));
             }
             if (hints == 0 && AvailableHintText != null)
                 AvailableHintText.text = "+";
@@ -50,6 +53,14 @@ public sealed partial class GameDrawController
             HideObjWhilePanelOpen();
             panels.Open(HintPanel);
         }
+    }
+
+    private void StartHint()
+    {
+        showHint = true;
+        if (SceneObject.Find(HintButtonName)?.GetComponent<Button>() is { } button)
+            button.interactable = false;
+        TryLoad("the dot path", () => drawDotStageSetup?.ReadGestureValues(pictureName));
     }
 
     public void GetHintBtnClk()
@@ -95,6 +106,7 @@ public sealed partial class GameDrawController
         if (ad != null && ad.IsLoaded())
         {
             currentVideoAdsType = adsType;
+            AdCadence.RewardedShown();
             ad.Show();
             request(true, true);
             request(false, false);

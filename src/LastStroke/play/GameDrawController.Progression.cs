@@ -44,8 +44,12 @@ public sealed partial class GameDrawController
         SoundManager.Play(SoundManager.BtnClick);
         if (Prefs.GetInt(ResourceManager.SelectLevel) == levelCount)
         {
+            // Stored at once (a window closed on the card keeps it); the way home waits for the card's button.
             Prefs.SetInt(ResourceManager.SelectLevel, 1);
-            SceneManager.LoadScene(ResourceManager.HOME_SCENE_NAME);
+            if (endCard != null)
+                endCard.Show(Home.LevelProgress.CompletedCount(levelCount), levelCount);
+            else
+                SceneManager.LoadScene(ResourceManager.HOME_SCENE_NAME);
             return;
         }
 

@@ -58,6 +58,15 @@ public sealed partial class GameDrawController : Component
     public string currentVideoAdsType = "";
     public bool isAdFinished;
 
+    /// <summary>The failed-stroke feedback and the count of failed strokes of this visit.</summary>
+    public StrokeFeedback? strokeFeedback;
+
+    /// <summary>The card after the last level; its button goes home.</summary>
+    public EndCard? endCard;
+
+    /// <summary>Draws the missing part along its path at the win, before the completed picture.</summary>
+    public WinReveal? winReveal;
+
     /// <summary>Shown instead of the picture when the level cannot be loaded.</summary>
     public SceneObject? levelErrorMessage;
 
@@ -251,11 +260,19 @@ public sealed partial class GameDrawController : Component
                 playerFingerDraw.onClearDraw -= drawDotStageSetup.JudgeScore;
             var level = LevelObject();
             var detail = level?.GetComponent<LevelDetail>();
-            WinnerVFX?.SetActive(true);
-            WinnerVFX?.GetComponentInChildren<ParticleSystem>()?.Play();
-            SoundManager.Play(SoundManager.Winner);
-            if (level != null && detail != null)
-                RevealPicture(level, detail);
+            void Celebrate()
+            {
+                WinnerVFX?.SetActive(true);
+                WinnerVFX?.GetComponentInChildren<ParticleSystem>()?.Play();
+                SoundManager.Play(SoundManager.Winner);
+                if (level != null && detail != null && SceneObject.IsAlive(level))
+                    RevealPicture(level, detail);
+            }
+            // The part draws itself first; the 2 s and 4 s steps keep counting from the win.
+            if (winReveal != null && drawDotStageSetup != null)
+                winReveal.Play(drawDotStageSetup.dotPath, Celebrate);
+            else
+                Celebrate();
             skipLevelBtn?.SetActive(false);
             // Kept at once: closing the window before NEXT LEVEL must not lose the win. The last level unlocks nothing.
             if (Prefs.GetInt(ResourceManager.SelectLevel) < levelCount)

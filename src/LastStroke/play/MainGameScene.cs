@@ -40,7 +40,7 @@ public static class MainGameScene
             BuildSound();
 
         BuildBackground();
-        BuildCard();
+        var (card, shadow) = BuildCard();
         var holder = new SceneObject("LevelHolder");
         holder.transform.position = LevelField.LevelHolderPosition;
 
@@ -85,6 +85,15 @@ public static class MainGameScene
         controller.WinnerAnimation = winnerAnimation;
         controller.showLiveAds = options.initialLiveAds;
         controller.maxLevelInGame = options.maxLevelInGame;
+        controller.winReveal = controller.sceneObject.AddComponent<WinReveal>();
+        controller.winReveal.line = StrokeLine("RevealLine", PlayUi.Ink, PlaySorting.StrokeGlow);
+        var feedback = controller.sceneObject.AddComponent<StrokeFeedback>();
+        feedback.controller = controller;
+        feedback.finger = finger;
+        feedback.judge = judge;
+        feedback.failedLine = StrokeLine("FailedStroke", Red, PlaySorting.Paint);
+        feedback.field = [holder.transform, card, shadow];
+        controller.strokeFeedback = feedback;
         BuildInterface(controller);
         recognizer.gestureLimitRectBounds = LimitRect(SceneObject.Find("PlayCanvas")!.transform);
     }
@@ -95,6 +104,17 @@ public static class MainGameScene
         var element = new SceneObject("GestureLimitRect", canvas).AddComponent<RectTransform>();
         element.SetStretch();
         return element;
+    }
+
+    private static LineRenderer StrokeLine(string name, Color color, int sortingOrder)
+    {
+        var line = new SceneObject(name).AddComponent<LineRenderer>();
+        line.startWidth = line.endWidth = 0.12f;
+        line.startColor = line.endColor = color;
+        line.numCapVertices = 6;
+        line.sortingOrder = sortingOrder;
+        line.enabled = false;
+        return line;
     }
 
     private static void BuildSound()
@@ -122,7 +142,7 @@ public static class MainGameScene
         background.sortingOrder = PlaySorting.Background;
     }
 
-    private static void BuildCard()
+    private static (Transform card, Transform shadow) BuildCard()
     {
         var pixels = (int)(CardSize * Screen.height / (2f * LevelLoader.CameraSize) * Screen.pixelDensity);
         var texture = Resources.Keep("PlayArt/Card/" + pixels.ToString(CultureInfo.InvariantCulture), () => PlayArt.RoundedRect("Card", pixels, pixels, pixels * 0.06f, Color.white, Color.white, 0));
@@ -137,6 +157,7 @@ public static class MainGameScene
         card.size = new Vector2(CardSize, CardSize);
         card.sortingOrder = PlaySorting.Card;
         card.transform.position = LevelField.LevelHolderPosition;
+        return (card.transform, shadow.transform);
     }
 
     private static Prefab DotTemplate()
@@ -250,6 +271,13 @@ public static class MainGameScene
         var badge = PlayUi.Box(hint.transform, "HintBadge", new Vector2(1, 1), new Vector2(20, 20), new Vector2(76, 76), Red, 38);
         badge.raycastTarget = false;
         c.AvailableHintText = PlayUi.Label(badge.transform, "AvailableHintText", "", 44, Color.white, centre, Vector2.Zero, new Vector2(76, 76), bold: true);
+        if (c.strokeFeedback != null)
+        {
+            c.strokeFeedback.hintButton = hint.GetComponent<RectTransform>();
+            // Under the card, above the bottom buttons.
+            c.strokeFeedback.almost = PlayUi.Label(ui, "AlmostText", StrokeFeedback.AlmostText, 76, Red, bottom, new Vector2(0, 330), new Vector2(700, 120), bold: true);
+            c.strokeFeedback.almost.raycastTarget = false;
+        }
 
         c.skipLevelBtn = PlayUi.Button(ui, "SkipLevelBtn", "SKIP", Grey, bottom, new Vector2(0, 110), new Vector2(380, 130), c.SkipLevelBtnClk, fontSize: 56).sceneObject;
         c.nextLevelBtn = PlayUi.Button(ui, "NextLevelBtn", "NEXT LEVEL", Green, bottom, new Vector2(0, 110), new Vector2(600, 170), c.NextLevelBtnClk, fontSize: 72).sceneObject;
@@ -284,6 +312,22 @@ public static class MainGameScene
         blocker.color = Color.clear;
         blocker.sceneObject.SetActive(false);
         c.inputBlocker = blocker.sceneObject;
+        c.endCard = BuildEndCard();
+    }
+
+    private static EndCard BuildEndCard()
+    {
+        var centre = new Vector2(0.5f, 0.5f);
+        var canvasObject = new SceneObject("EndCanvas");
+        canvasObject.AddComponent<Canvas>().sortingOrder = 20;
+        var panel = PlayUi.Panel(canvasObject.transform, "EndCard", new Vector2(900, 760), EndCard.TitleText, "");
+        var card = panel.transform.GetChild(0);
+        var endCard = panel.AddComponent<EndCard>();
+        endCard.count = PlayUi.Label(card, "Count", "", 52, PlayUi.Ink, centre, new Vector2(0, 40), new Vector2(800, 120));
+        PlayUi.Button(card, "EndHomeBtn", "HOME", Green, centre, new Vector2(0, -220), new Vector2(420, 150), endCard.GoHome, "home")
+            .sceneObject.AddComponent<DefaultButton>();
+        PanelBadge(panel, "star", Yellow);
+        return endCard;
     }
 
     private static void PanelButtons(SceneObject panel, string yes, Action? onYes, string no, Action? onNo)

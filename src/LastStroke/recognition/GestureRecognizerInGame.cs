@@ -130,7 +130,7 @@ public sealed class GestureRecognizerInGame : Component
             CaptureFrame(new Vector2(virtualKeyPosition.X, virtualKeyPosition.Y));
         if (Input.GetMouseButtonUp(0))
         {
-            if (strokeOverGui)
+            if (strokeOverGui || Input.strokeCancelled)
                 ClearGesture();
             else
                 EndStroke();

@@ -22,6 +22,14 @@ public static class GameServices
         var t = settings.adsTest;
         HomeSettings.production = AdUnits.Production(p.appId, p.interstitialId, p.rewardedId, p.bannerId);
         HomeSettings.test = AdUnits.Test(t.appId, t.interstitialId, t.rewardedId, t.bannerId);
+        AdCadence.configured = new AdCadence.Rules
+        {
+            firstLevel = settings.adsFirstInterstitialLevel,
+            cooldownSeconds = settings.adsInterstitialCooldownSeconds,
+            skipAfterRewarded = settings.adsNoInterstitialAfterRewarded,
+            perSession = settings.adsInterstitialsPerSession,
+        };
+        AdCadence.Reset();
     }
 
     /// <summary>Ads, database, analytics, push, share and vibration for a running engine; before its first frame.</summary>

@@ -60,7 +60,7 @@ public sealed class ShareOnSocialMedia : Component
         var sheet = Platform.Engine.Services.Get<IShare>();
         if (sheet == null || !sheet.Share(message, path))
             yield break;
-        shareCard?.Show(message, banner);
+        shareCard?.Show(message, banner, path, sheet is DesktopShare { lastShared: { } last } ? last.folderOpened : true);
     }
 
     protected override void OnDestroy()

@@ -27,6 +27,12 @@ public sealed class GameSettings
     public AdIds adsTest { get; private init; } = new("", "", "", "");
     public float adsLoadDelaySeconds { get; private init; }
     public float adsFillRate { get; private init; }
+
+    /// <summary>Interstitial cadence: first level, cooldown, none right after a rewarded ad, per-run cap (0: none).</summary>
+    public int adsFirstInterstitialLevel { get; private init; } = 1;
+    public float adsInterstitialCooldownSeconds { get; private init; }
+    public bool adsNoInterstitialAfterRewarded { get; private init; }
+    public int adsInterstitialsPerSession { get; private init; }
     public int maxLevelInGame { get; private init; }
     public string initialLiveAds { get; private init; } = "";
     public int windowWidth { get; private init; }
@@ -88,6 +94,10 @@ public sealed class GameSettings
             adsTest = Ids(config, "Ads:Test:"),
             adsLoadDelaySeconds = Number(config, SettingKeys.AdsLoadDelaySeconds, 0, 600) ?? 2f,
             adsFillRate = Number(config, SettingKeys.AdsFillRate, 0, 1) ?? 1f,
+            adsFirstInterstitialLevel = Whole(config, SettingKeys.AdsFirstInterstitialLevel, 1) ?? 1,
+            adsInterstitialCooldownSeconds = Number(config, SettingKeys.AdsInterstitialCooldownSeconds, 0, 86400) ?? 0f,
+            adsNoInterstitialAfterRewarded = Flag(config, SettingKeys.AdsNoInterstitialAfterRewarded),
+            adsInterstitialsPerSession = Whole(config, SettingKeys.AdsInterstitialsPerSession, 0) ?? 0,
             maxLevelInGame = Whole(config, SettingKeys.MaxLevelInGame, 1) ?? 30,
             initialLiveAds = config[SettingKeys.InitialLiveAds] ?? "false",
             windowWidth = Whole(config, SettingKeys.WindowWidth, 1) ?? 540,

@@ -10,6 +10,10 @@ public static class SettingKeys
     public const string AdsRelease = "Ads:Release";
     public const string AdsLoadDelaySeconds = "Ads:LoadDelaySeconds";
     public const string AdsFillRate = "Ads:FillRate";
+    public const string AdsFirstInterstitialLevel = "Ads:FirstInterstitialLevel";
+    public const string AdsInterstitialCooldownSeconds = "Ads:InterstitialCooldownSeconds";
+    public const string AdsNoInterstitialAfterRewarded = "Ads:NoInterstitialAfterRewarded";
+    public const string AdsInterstitialsPerSession = "Ads:InterstitialsPerSession";
     public const string MaxLevelInGame = "Game:MaxLevelInGame";
     public const string InitialLiveAds = "Game:InitialLiveAds";
     public const string WindowWidth = "Window:Width";
@@ -35,7 +39,9 @@ public static class SettingKeys
         AndroidRateUrl, IosRateUrl, PrivacyUrl, DatabaseAddress, AdsRelease,
         .. AdIdentifiers.Select(id => "Ads:Production:" + id),
         .. AdIdentifiers.Select(id => "Ads:Test:" + id),
-        AdsLoadDelaySeconds, AdsFillRate, MaxLevelInGame, InitialLiveAds, WindowWidth, WindowHeight,
+        AdsLoadDelaySeconds, AdsFillRate,
+        AdsFirstInterstitialLevel, AdsInterstitialCooldownSeconds, AdsNoInterstitialAfterRewarded, AdsInterstitialsPerSession,
+        MaxLevelInGame, InitialLiveAds, WindowWidth, WindowHeight,
         Offline, Scene, Headless, Frames, Screenshot, ScreenshotFrame, InputScript, ScreenshotNative, Version,
     ];
 

@@ -33,6 +33,8 @@ public sealed class LevelPictureTests
 
         screen.Trace(dots);
         Assert.Equal(GameState.Won, screen.controller.gameState);
+        // The part draws itself along its path first; then the picture completes.
+        screen.host.RunSeconds(WinReveal.DrawSeconds + 0.1f);
         Assert.Equal(!detail.IsMaskingLevel, child1.activeSelf);
         Assert.Equal(detail.IsMaskingLevel || !detail.IsDoubleImageLevel, child0.activeSelf);
         var inkAfter = InkFraction(levelObject, dots);

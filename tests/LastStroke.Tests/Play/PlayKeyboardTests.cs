@@ -1,5 +1,6 @@
 using LastStroke.Core;
 using LastStroke.Platform.Engine;
+using LastStroke.Play;
 
 namespace LastStroke.Tests.Play;
 
@@ -37,5 +38,25 @@ public sealed class PlayKeyboardTests
         screen.host.Step();
         Assert.Equal(2, Prefs.GetInt(ResourceManager.LevelID));
         Assert.Equal(2, Prefs.GetInt(ResourceManager.SelectLevel));
+    }
+
+    [Fact]
+    public void AfterTheLastLevelTheEndCardTakesEnterOnceAndGoesHome()
+    {
+        using var game = ProgressionGame.AtLevel(10, online: false, maxLevel: 10);
+        game.TraceLevel();
+        Assert.True(game.host.RunUntil(() => game.controller.nextLevelBtn!.activeSelf, 300));
+        game.host.PressKey(KeyCode.Return);
+        game.host.Step();
+        var card = game.controller.endCard!;
+        Assert.True(card.sceneObject.activeInHierarchy);
+        Assert.Equal(MainGameScene.Name, game.scene);
+        Assert.Equal(1, Prefs.GetInt(ResourceManager.SelectLevel));
+        // The card lies over the input cover: Escape and presses on the buttons beneath do nothing.
+        game.host.PressKey(KeyCode.Escape);
+        Assert.False(game.controller.quitPanel!.activeSelf);
+        game.host.PressKey(KeyCode.Return);
+        game.host.Step();
+        Assert.Equal(ResourceManager.HOME_SCENE_NAME, game.scene);
     }
 }

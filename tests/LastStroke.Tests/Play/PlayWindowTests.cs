@@ -162,6 +162,61 @@ public sealed class PlayWindowTests(ITestOutputHelper output)
         }
     }
 
+    [WindowFact]
+    public void AFailedStrokeShowsRedAndFadesAndTheWinDrawsThePartBeforeThePicture()
+    {
+        using var xvfb = string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ? XvfbServer.Start() : null;
+        var display = xvfb?.display ?? Environment.GetEnvironmentVariable("DISPLAY")!;
+        var folder = Directory.CreateTempSubdirectory("laststroke-feedback-window-").FullName;
+        try
+        {
+            var prefs = Path.Combine(folder, "data", "LastStroke", "prefs.json");
+            Directory.CreateDirectory(Path.GetDirectoryName(prefs)!);
+            File.WriteAllText(prefs, """
+                {"ints": {"LevelId": 4, "SelectLevel": 4, "TotalUnlockLevel": 4, "hintAvailable": 3, "isRateUsPanelOpen": 5, "isgameloadedfirst": 1},
+                 "strings": {"SoundEffect": "ON", "Music": "OFF", "Vibrate": "OFF"}}
+                """);
+            var dots = LevelDots(4);
+            var shot = (string name) => Path.Combine(folder, name + ".png");
+            var script = new StringBuilder();
+            // The first third of the part: judged, and short of a win.
+            var third = dots.Take(dots.Count / 3).ToList();
+            var lifted = Stroke(script, 40, third);
+            script.Append(CultureInfo.InvariantCulture, $"{lifted + 2} screenshot {shot("failed")}\n{lifted + 60} screenshot {shot("faded")}\n");
+            // The whole part, a second later: the win. A few frames on, the part is drawing itself.
+            var won = Stroke(script, lifted + 70, dots);
+            script.Append(CultureInfo.InvariantCulture, $"{won + 10} screenshot {shot("reveal")}\n{won + 90} screenshot {shot("revealed")}\n");
+            var scriptFile = Path.Combine(folder, "feedback.txt");
+            File.WriteAllText(scriptFile, script.ToString());
+
+            var (code, log) = GameProcess.Run(display, folder, "--scene", MainGameScene.Name, "--frames", (won + 100).ToString(CultureInfo.InvariantCulture),
+                "--input-script", scriptFile);
+            output.WriteLine(log);
+            Assert.True(code == 0, $"the game exited with {code}:\n{log}");
+
+            var onStroke = third[third.Count / 2];
+            using (var failed = GameProcess.LoadScreenshot(shot("failed")))
+                Assert.True(IsRed(Pixel(failed, onStroke)), $"the failed stroke is not red: {Pixel(failed, onStroke)}");
+            using (var faded = GameProcess.LoadScreenshot(shot("faded")))
+                Assert.False(IsRed(Pixel(faded, onStroke)), $"the failed stroke is still there after a second: {Pixel(faded, onStroke)}");
+            var early = dots[dots.Count / 8];
+            var late = dots[^4];
+            using (var reveal = GameProcess.LoadScreenshot(shot("reveal")))
+            {
+                Assert.True(IsInk(Pixel(reveal, early)), $"the part's start is not drawn: {Pixel(reveal, early)}");
+                Assert.False(IsInk(Pixel(reveal, late)), "the whole part shows before it has drawn itself");
+            }
+            using (var revealed = GameProcess.LoadScreenshot(shot("revealed")))
+                Assert.True(IsInk(Pixel(revealed, late)), $"the completed picture lacks the part's end: {Pixel(revealed, late)}");
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static bool IsRed(SKColor c) => c.Red > 200 && c.Green < 120 && c.Blue < 120;
+
     private static int Stroke(StringBuilder script, int frame, IReadOnlyList<Vector2> points)
     {
         for (var i = 0; i < points.Count; i++)

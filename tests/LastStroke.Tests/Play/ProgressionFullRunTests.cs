@@ -34,7 +34,12 @@ public sealed class ProgressionFullRunTests
             game.Press("NextLevelBtn");
 
             if (level == max)
+            {
+                Assert.True(game.host.RunUntil(() => c.endCard!.sceneObject.activeInHierarchy, 30));
+                Assert.Equal(EndCard.CountText(max, max), c.endCard!.count!.text);
+                game.Press("EndHomeBtn");
                 break;
+            }
             // The interstitial comes a second after leaving an even level, over the next one.
             var shown = level % 2 == 0 ? game.WaitFor(() => game.ads.isShowing) : AnAdAppearsWithin(game, 1.2f);
             if (shown)

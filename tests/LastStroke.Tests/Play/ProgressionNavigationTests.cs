@@ -3,6 +3,7 @@ using LastStroke.Core;
 using LastStroke.Home;
 using LastStroke.Platform.Engine;
 using LastStroke.Platform.Services;
+using LastStroke.Platform.UI;
 using LastStroke.Play;
 
 namespace LastStroke.Tests.Play;
@@ -59,8 +60,17 @@ public sealed class ProgressionNavigationTests
         Assert.Equal((20, 1, 23), StoredOnDisk());
         Assert.Equal(hints, Prefs.GetInt(ResourceManager.HINTAVAILABLE));
         Assert.False(game.controller.adsLoadingPanel!.activeSelf);
+        // The end card comes first; its button goes home.
+        game.host.Step(3);
+        Assert.Equal(MainGameScene.Name, game.scene);
+        var card = game.controller.endCard!;
+        Assert.True(card.sceneObject.activeSelf);
+        Assert.Equal(EndCard.TitleText, card.transform.Find("Card")!.Find("Title")!.sceneObject.GetComponent<Text>()!.text);
+        Assert.Equal(EndCard.CountText(0, 20), card.count!.text); // left without a win: skipped, not won
+        game.Press("EndHomeBtn");
         game.host.Step();
         Assert.Equal(ResourceManager.HOME_SCENE_NAME, game.scene);
+        Assert.Equal((20, 1, 23), StoredOnDisk());
         Assert.False(game.WaitFor(() => game.ads.isShowing, 1.2));
     }
 

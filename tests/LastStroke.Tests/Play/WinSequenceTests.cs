@@ -14,20 +14,35 @@ public sealed class WinSequenceTests
         screen.controller.transform.children.Any(c => c.sceneObject.name == "WinAnimation");
 
     [Fact]
-    public void TheWinRevealsAtOnceSwapsInTheAnimationAtTwoSecondsAndOffersTheNextLevelAtFour()
+    public void TheWinDrawsThePartThenRevealsSwapsInTheAnimationAtTwoSecondsAndOffersTheNextLevelAtFour()
     {
         using var screen = PlayScreen.Open(1);
         var c = screen.controller;
         screen.Trace(screen.Dots());
         Assert.Equal(GameState.Won, c.gameState);
-        Assert.True(c.WinnerVFX!.activeSelf);
-        Assert.True(c.WinnerVFX.GetComponent<Platform.Render.ParticleSystem>()!.isPlaying);
-        Assert.True(Level().transform.GetChild(1).sceneObject.activeSelf);
         Assert.False(c.skipLevelBtn!.activeSelf);
-        Assert.Equal(1, AudioSystem.CountPlayed("Winner"));
         Assert.True(Camera.main!.GetComponent<CameraShake>()?.isShaking, "no vibration");
 
-        screen.host.RunSeconds(1.8f);
+        // First the part draws itself along its path, the picture and the celebration waiting.
+        var line = c.winReveal!.line!;
+        screen.host.RunSeconds(0.2f);
+        var early = line.positionCount;
+        screen.host.RunSeconds(0.2f);
+        Assert.True(c.winReveal.isRevealing);
+        Assert.True(line.enabled && line.positionCount > early && early >= 2, $"the part does not grow along its path ({early}, then {line.positionCount})");
+        Assert.False(c.WinnerVFX!.activeSelf);
+        Assert.False(Level().transform.GetChild(1).sceneObject.activeSelf);
+        Assert.Equal(0, AudioSystem.CountPlayed("Winner"));
+
+        screen.host.RunSeconds(0.25f);
+        Assert.False(c.winReveal.isRevealing);
+        Assert.False(line.enabled);
+        Assert.True(c.WinnerVFX.activeSelf);
+        Assert.True(c.WinnerVFX.GetComponent<Platform.Render.ParticleSystem>()!.isPlaying);
+        Assert.True(Level().transform.GetChild(1).sceneObject.activeSelf);
+        Assert.Equal(1, AudioSystem.CountPlayed("Winner"));
+
+        screen.host.RunSeconds(1.15f);
         Assert.True(Level().activeSelf);
         Assert.False(WinAnimationShown(screen));
         screen.host.RunSeconds(0.3f);
@@ -47,6 +62,7 @@ public sealed class WinSequenceTests
         using var screen = PlayScreen.Open(1);
         screen.Trace(screen.Dots());
         Assert.Equal(GameState.Won, screen.controller.gameState);
+        screen.host.RunSeconds(WinReveal.DrawSeconds + 0.1f);
         var pencils = AudioSystem.CountPlayed("pencilpickup");
         var scores = screen.scores.Count;
         var winLines = Log.History.Count(l => l.text == "Win");
@@ -90,6 +106,8 @@ public sealed class WinSequenceTests
         bool[] Parts() => [Level().transform.GetChild(0).sceneObject.activeSelf, Level().transform.GetChild(1).sceneObject.activeSelf];
         Assert.Equal(before, Parts());
         screen.controller.Win();
+        Assert.Equal(before, Parts());
+        screen.host.RunSeconds(WinReveal.DrawSeconds + 0.1f);
         Assert.Equal(after, Parts());
     }
 

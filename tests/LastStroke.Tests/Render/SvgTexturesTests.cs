@@ -48,6 +48,26 @@ public class SvgTexturesTests
     }
 
     [Fact]
+    public void AWhiteShapeFilteredOverTheWhiteCardLeavesNoGreyRim()
+    {
+        const string whiteMask = """
+            <svg xmlns="http://www.w3.org/2000/svg" width="20" height="10" viewBox="0 0 20 10">
+              <rect x="0" y="0" width="10" height="10" fill="#ffffff"/>
+            </svg>
+            """;
+        var texture = SvgTextures.FromSvg(whiteMask, "mask", scale: 1);
+        var (edge, clear) = (Pixel(texture, 9, 5), Pixel(texture, 10, 5));
+
+        // What a bilinear sample halfway between the two, blended with straight alpha over white, shows.
+        var alpha = (edge.a + clear.a) / 2f / 255f;
+        var shown = (edge.r + clear.r) / 2f * alpha + 255 * (1 - alpha);
+
+        Assert.Equal((255, 255, 255, 255), edge);
+        Assert.Equal(0, clear.a);
+        Assert.True(shown > 250, $"the rim shows as {shown:0}");
+    }
+
+    [Fact]
     public void PartlyTransparentPixelsComeOutWithStraightAlphaBesideOpaqueAndEmptyOnes()
     {
         // Half-covered red between solid red and nothing, across one row of lanes.
