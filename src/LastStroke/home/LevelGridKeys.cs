@@ -35,7 +35,7 @@ public sealed class LevelGridKeys : Component
 
     protected override void Update()
     {
-        if (grid == null || levelCount == 0 || Input.GetKey(KeyCode.LeftAlt) || Input.GetKey(KeyCode.RightAlt))
+        if (grid == null || levelCount == 0 || Input.GetKey(KeyCode.LeftAlt) || Input.GetKey(KeyCode.RightAlt) || !Uncovered())
             return;
         var (row, column) = grid.Place(focus);
         var target = focus;
@@ -63,6 +63,19 @@ public sealed class LevelGridKeys : Component
         focus = target;
         focusRing?.sceneObject.SetActive(true);
         scroller?.ScrollIntoView(focus);
+    }
+
+    // The keys belong to the grid only while no panel (an update offer, say) lies over it.
+    private bool Uncovered()
+    {
+        if (scroller?.GetComponent<RectTransform>() is not { } view)
+            return true;
+        for (var t = UIEventSystem.Raycast(view.GetScreenFrame().center)?.transform; t != null; t = t.parent)
+        {
+            if (t == view.transform)
+                return true;
+        }
+        return false;
     }
 
     protected override void LateUpdate()

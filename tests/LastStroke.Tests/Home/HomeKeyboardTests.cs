@@ -96,6 +96,10 @@ public sealed class HomeKeyboardTests
         Assert.True(update.activeSelf);
         Assert.True(levels.activeSelf);
 
+        // Keys go to the panel on top: Enter here is the update's, not the focused level tile's.
+        host.PressKey(KeyCode.Return);
+        Assert.Equal(ResourceManager.HOME_SCENE_NAME, HomeFixture.ActiveScene);
+
         ShowUpdate(hard: false);
         host.PressKey(KeyCode.Escape);
         Assert.False(update.activeSelf);
