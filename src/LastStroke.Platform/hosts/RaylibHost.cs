@@ -17,6 +17,7 @@ namespace LastStroke.Platform.Hosts;
 public sealed class RaylibHost : IGameHost
 {
     private const float MaxDelta = 0.25f;
+    private const float ScriptedFrameTime = 1f / 60f;
     private const float MaxArtScale = 4f;
     private const int GlOne = 1;
     private const int GlSrcAlpha = 0x0302;
@@ -136,7 +137,8 @@ public sealed class RaylibHost : IGameHost
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         Raylib.ClearBackground(ToRaylib(Camera.main?.backgroundColor ?? new Engine.Color(0, 0, 0)));
-        engine.RunFrame(Math.Min(Raylib.GetFrameTime(), MaxDelta), _input);
+        // A scripted run names moments by frame number, so its game time must not depend on how busy the machine is.
+        engine.RunFrame(_script != null ? ScriptedFrameTime : Math.Min(Raylib.GetFrameTime(), MaxDelta), _input);
         Raylib.EndBlendMode();
         Rlgl.PopMatrix();
         Raylib.EndTextureMode();

@@ -47,7 +47,8 @@ internal sealed class XvfbServer : IDisposable
             var deadline = DateTime.UtcNow.AddSeconds(10);
             while (!process.HasExited && !File.Exists(socket) && DateTime.UtcNow < deadline)
                 Thread.Sleep(50);
-            if (!process.HasExited && File.Exists(socket))
+            // Another test run may have taken the same number a moment earlier: the display is ours only if our server holds its lock.
+            if (!process.HasExited && File.Exists(socket) && LockOwner(lockFile) == process.Id)
                 return new XvfbServer(process, $":{n}");
             if (!process.HasExited)
                 process.Kill();
@@ -67,6 +68,24 @@ internal sealed class XvfbServer : IDisposable
             _process.WaitForExit(5000);
         }
         _process.Dispose();
+    }
+
+    private static int? LockOwner(string lockFile)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(2);
+        while (DateTime.UtcNow < deadline)
+        {
+            try
+            {
+                if (int.TryParse(File.ReadAllText(lockFile).Trim(), out var pid))
+                    return pid;
+            }
+            catch (IOException)
+            {
+            }
+            Thread.Sleep(20);
+        }
+        return null;
     }
 
     /// <summary>Clears a display left behind by a server that no longer runs; false while its server lives.</summary>
