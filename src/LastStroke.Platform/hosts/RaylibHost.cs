@@ -50,8 +50,6 @@ public sealed class RaylibHost : IGameHost
         _script = options.inputScriptPath != null ? InputScript.Load(options.inputScriptPath) : null;
         var saved = options.forceWindowSize ? null : WindowPlacement.Load(_dataPath);
 
-        // Drawn while the window opens; set after a frame is up.
-        _icon = options.iconSvgPath != null ? WindowIcon.Start(options.iconSvgPath) : null;
         // Raylib crashes rather than failing when it has no display or no OpenGL to draw with.
         if (OperatingSystem.IsLinux() && X11Display.Problem(Environment.GetEnvironmentVariable("DISPLAY")) is { } problem)
             throw new NoDisplayException($"No window can be opened: {problem}. Run under a display (for example with xvfb-run -a), or without a window with --headless.");
@@ -103,6 +101,9 @@ public sealed class RaylibHost : IGameHost
         {
             RunOneFrame();
             frame++;
+            // The icon is drawn once the first frame is up, and only when more frames follow.
+            if (frame == 1 && frame < limit && _options.iconSvgPath != null)
+                _icon = WindowIcon.Start(_options.iconSvgPath);
             if (_icon?.TryApply() == true)
                 _icon = null;
         }

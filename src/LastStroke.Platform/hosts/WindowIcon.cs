@@ -6,8 +6,7 @@ namespace LastStroke.Platform.Hosts;
 
 /// <summary>
 /// The window's icon from an SVG picture, rasterised at a size window managers like. The picture is drawn on a
-/// worker while the window opens and the first frames are made, and set on the main thread once it is ready, so
-/// the first frame never waits for the vector renderer to warm up.
+/// worker and set on the main thread once it is ready, so no frame waits for the vector renderer to warm up.
 /// </summary>
 internal sealed class WindowIcon
 {

@@ -181,6 +181,30 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
         _uploaded.Remove(texture);
     }
 
+    /// <summary>
+    /// The texture again with mipmaps made on the CPU: a software GL driver takes hundreds of milliseconds to make them
+    /// itself, all before the first frame.
+    /// </summary>
+    private static Texture2D WithMipmaps(Texture2D texture)
+    {
+        var image = Raylib.LoadImageFromTexture(texture);
+        if (!Raylib.IsImageValid(image))
+        {
+            Raylib.GenTextureMipmaps(ref texture);
+            return texture;
+        }
+        Raylib.ImageMipmaps(ref image);
+        var mipmapped = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        if (!Raylib.IsTextureValid(mipmapped))
+        {
+            Raylib.GenTextureMipmaps(ref texture);
+            return texture;
+        }
+        Raylib.UnloadTexture(texture);
+        return mipmapped;
+    }
+
     private void LoadFont(int size)
     {
         var file = FindFont();
@@ -190,7 +214,7 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
             if (Raylib.IsFontValid(font) && font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
             {
                 // Small captions shrink the glyphs many times over: mipmaps keep them smooth.
-                Raylib.GenTextureMipmaps(ref font.Texture);
+                font.Texture = WithMipmaps(font.Texture);
                 Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
                 _font = font;
                 _ownsFont = true;
