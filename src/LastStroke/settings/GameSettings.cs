@@ -98,7 +98,7 @@ public sealed class GameSettings
             adsInterstitialCooldownSeconds = Number(config, SettingKeys.AdsInterstitialCooldownSeconds, 0, 86400) ?? 0f,
             adsNoInterstitialAfterRewarded = Flag(config, SettingKeys.AdsNoInterstitialAfterRewarded),
             adsInterstitialsPerSession = Whole(config, SettingKeys.AdsInterstitialsPerSession, 0) ?? 0,
-            maxLevelInGame = Whole(config, SettingKeys.MaxLevelInGame, 1) ?? 30,
+            maxLevelInGame = Whole(config, SettingKeys.MaxLevelInGame, 1) ?? 100,
             initialLiveAds = config[SettingKeys.InitialLiveAds] ?? "false",
             windowWidth = Whole(config, SettingKeys.WindowWidth, 1) ?? 540,
             windowHeight = Whole(config, SettingKeys.WindowHeight, 1) ?? 960,

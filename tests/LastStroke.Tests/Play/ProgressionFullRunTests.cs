@@ -14,7 +14,8 @@ public sealed class ProgressionFullRunTests
         var home = HomeUIScript.instance!;
         var max = home.MaxLevelInGame;
         Assert.Equal(ProgressionGame.shippedLevelCount, max);
-        Assert.True(max >= 10, "the run passes the analytics milestone at level 10");
+        // All five chapters, past the analytics milestone at level 10.
+        Assert.Equal(100, max);
         var interstitialsAfter = new List<int>();
 
         game.Press("PlayButton");

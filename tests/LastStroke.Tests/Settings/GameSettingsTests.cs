@@ -19,7 +19,7 @@ public sealed class GameSettingsTests : IDisposable
     {
         var s = GameSettings.Load([]);
         Assert.Equal((540, 960), (s.windowWidth, s.windowHeight));
-        Assert.Equal(30, s.maxLevelInGame);
+        Assert.Equal(100, s.maxLevelInGame);
         Assert.Equal("false", s.initialLiveAds);
         Assert.False(s.adsRelease);
         Assert.Equal("laststroke-interstitial-test", s.ads.interstitialId);
