@@ -1,5 +1,6 @@
 using LastStroke.Platform.Engine;
 using LastStroke.Platform.Render;
+using LastStroke.Platform.Render.Backend;
 using Raylib_cs;
 
 namespace LastStroke.Platform.Hosts;
@@ -24,7 +25,7 @@ internal sealed class WindowIcon
     public static WindowIcon Start(string svgPath) => new(svgPath);
 
     /// <summary>Sets the icon once the picture is ready (main thread); true when there is nothing more to do.</summary>
-    public unsafe bool TryApply()
+    public bool TryApply()
     {
         if (!_picture.IsCompleted)
             return false;
@@ -36,18 +37,10 @@ internal sealed class WindowIcon
             return true;
         }
         using var texture = _picture.Result;
-        fixed (byte* pixels = texture.pixels)
+        return RaylibImage.Use(texture, image =>
         {
-            var image = new Image
-            {
-                Data = pixels,
-                Width = texture.width,
-                Height = texture.height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
             Raylib.SetWindowIcon(image);
-        }
-        return true;
+            return true;
+        });
     }
 }

@@ -151,22 +151,7 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
             return ready;
         if (texture.width <= 0 || texture.height <= 0 || texture.pixels.Length < texture.width * texture.height * 4)
             return null;
-        Texture2D tex;
-        unsafe
-        {
-            fixed (byte* data = texture.pixels)
-            {
-                var image = new Image
-                {
-                    Data = data,
-                    Width = texture.width,
-                    Height = texture.height,
-                    Mipmaps = 1,
-                    Format = PixelFormat.UncompressedR8G8B8A8,
-                };
-                tex = Raylib.LoadTextureFromImage(image);
-            }
-        }
+        var tex = RaylibImage.Use(texture, Raylib.LoadTextureFromImage);
         Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
         texture.native = tex;
         texture.release = Release;
