@@ -207,7 +207,8 @@ public sealed class PlayWindowTests(ITestOutputHelper output)
                 Assert.False(IsInk(Pixel(reveal, late)), "the whole part shows before it has drawn itself");
             }
             using (var revealed = GameProcess.LoadScreenshot(shot("revealed")))
-                Assert.True(IsInk(Pixel(revealed, late)), $"the completed picture lacks the part's end: {Pixel(revealed, late)}");
+                // Confetti falls at random over the picture: ink anywhere on the stroke's width at that point will do.
+                Assert.True(Around(revealed, late).Any(IsInk), $"the completed picture lacks the part's end: {Pixel(revealed, late)}");
         }
         finally
         {
@@ -266,6 +267,15 @@ public sealed class PlayWindowTests(ITestOutputHelper output)
     }
 
     private static SKColor Pixel(SKBitmap shot, Vector2 p) => shot.GetPixel((int)p.X, shot.Height - 1 - (int)p.Y);
+
+    private static IEnumerable<SKColor> Around(SKBitmap shot, Vector2 p)
+    {
+        for (var dx = -3; dx <= 3; dx++)
+        {
+            for (var dy = -3; dy <= 3; dy++)
+                yield return Pixel(shot, p + new Vector2(dx, dy));
+        }
+    }
 
     private static bool IsInk(SKColor c) => c.Red < 90 && c.Green < 90 && c.Blue < 90;
 
