@@ -18,6 +18,7 @@ public sealed class RaylibHost : IGameHost
 {
     private const float MaxDelta = 0.25f;
     private const float ScriptedFrameTime = 1f / 60f;
+    private const int ScriptedSeed = 1;
     private const float MaxArtScale = 4f;
     private const int GlOne = 1;
     private const int GlSrcAlpha = 0x0302;
@@ -90,6 +91,7 @@ public sealed class RaylibHost : IGameHost
             screenHeight = options.screenHeight,
             pixelDensity = artDensity,
             offline = options.offline,
+            randomSeed = _script != null ? ScriptedSeed : null,
             installSystems = e => PlatformSystems.Install(e, _graphics, options.registerServices),
         });
         engine.quitRequested += () => _quit = true;

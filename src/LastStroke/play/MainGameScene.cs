@@ -231,7 +231,8 @@ public static class MainGameScene
         animation.picture = new SceneObject("Picture", root.transform).transform;
         var canvasObject = new SceneObject("Banner", root.transform);
         var canvas = canvasObject.AddComponent<Canvas>();
-        canvas.sortingOrder = 5;
+        // Under the play canvas, whose panels dim everything below them.
+        canvas.sortingOrder = -1;
         var ribbon = PlayUi.Rect(canvasObject.transform, "Ribbon", new Vector2(0.5f, 0.5f), new Vector2(0, 600), new Vector2(540, 360));
         if (Resources.Locate("UI/welldone", [".svg", ".png"]) != null)
         {
