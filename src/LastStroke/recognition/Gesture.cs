@@ -1,6 +1,7 @@
 using System.Drawing;
 using System.Globalization;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Text;
 using LastStroke.Platform.Engine;
@@ -300,10 +301,22 @@ public sealed class Gesture
 
     public static Vector2 GetCenter(IReadOnlyList<Vector2> points)
     {
+        if (points is List<Vector2> list)
+            return GetCenter(CollectionsMarshal.AsSpan(list));
         var sum = Vector2.Zero;
         for (var i = 0; i < points.Count; i++)
             sum += points[i];
         return sum / points.Count;
+    }
+
+    /// <summary>The same sum in the same order, without a call per point.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    internal static Vector2 GetCenter(ReadOnlySpan<Vector2> points)
+    {
+        var sum = Vector2.Zero;
+        foreach (var point in points)
+            sum += point;
+        return sum / points.Length;
     }
 
     public static RectangleF GetBoundingBox(IReadOnlyList<Vector2> points)

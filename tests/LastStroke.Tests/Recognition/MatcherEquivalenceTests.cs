@@ -79,6 +79,41 @@ public sealed class MatcherEquivalenceTests : IDisposable
     }
 
     /// <summary>
+    /// Copies of the candidate turned towards, to and past the ends of the search's range, where the best angle lies at
+    /// or beyond its edge, among unrelated templates. Templates are passed over by a lower bound of their distance over
+    /// that range: the bound stays at or below every template's plain distance, and the same template wins.
+    /// </summary>
+    [Fact]
+    public void DollarOneRecognitionOfTurnedCopiesEqualsThePlainComputation()
+    {
+        var random = new Random(45);
+        for (var round = 0; round < 30; round++)
+        {
+            var candidate = new Gesture(Strokes.RandomCurve(random, 20 + random.Next(150)), "");
+            var templates = new List<Gesture>();
+            for (var k = 0; k < 1 + random.Next(12); k++)
+            {
+                var template = new Gesture(Strokes.RandomCurve(random, 30 + random.Next(100)), "t" + k);
+                if (k % 4 != 3)
+                    template.Points = Strokes.Transform(candidate.Points, random.NextSingle() * 120f - 60f, 1f, Vector2.Zero, random.NextSingle() * 4f, random);
+                templates.Add(template);
+            }
+            var (winner, expected) = PlainStrokeRecognition(candidate, templates, false);
+
+            var result = candidate.Recognize(new GestureLibrary("turned", templates), out var recognized, false);
+
+            Assert.Same(winner, recognized);
+            AssertSameScore(expected, result.Score);
+            using var matcher = new DollarOneMatcher(candidate);
+            foreach (var template in templates)
+            {
+                var plain = candidate.DollarOneAlgorithm(template, -Gesture.ANGLE_RANGE, Gesture.ANGLE_RANGE, Gesture.ANGLE_PRECISION);
+                Assert.True(matcher.LowerBound(template) <= plain, $"bound {matcher.LowerBound(template):R} above plain {plain:R}");
+            }
+        }
+    }
+
+    /// <summary>
     /// Unrelated clouds against 20 templates, and perturbed copies of templates against 80 with duplicates among
     /// them, where the lower bounds are tight and most templates are skipped: the winner and its distance are
     /// exactly the plain ones.
