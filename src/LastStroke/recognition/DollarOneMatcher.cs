@@ -91,10 +91,17 @@ internal struct DollarOneMatcher : IDisposable
     /// The nearest template by <see cref="Gesture.DollarOneAlgorithm"/> over the full angle range (earlier on ties), or -1.
     /// With <paramref name="prune"/> off every template is searched, for measuring the search itself.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public readonly int FindNearest(IReadOnlyList<Gesture> templates, out float best, bool prune = true)
     {
-        var count = templates.Count;
+        var winner = FindNearest(TemplateSpan.Borrow(templates, out var rented), out best, prune);
+        TemplateSpan.Release(rented);
+        return winner;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private readonly int FindNearest(ReadOnlySpan<Gesture> templates, out float best, bool prune)
+    {
+        var count = templates.Length;
         var bounds = ArrayPool<float>.Shared.Rent(Math.Max(1, count));
         var order = ArrayPool<int>.Shared.Rent(Math.Max(1, count));
         for (var i = 0; i < count; i++)
@@ -239,7 +246,7 @@ internal struct DollarOneMatcher : IDisposable
 
     /// <summary>Takes template <paramref name="index"/> at fast distance <paramref name="d"/> into the running best, as the plain comparisons would.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private readonly void Consider(ref Nearest nearest, IReadOnlyList<Gesture> templates, int index, float d)
+    private readonly void Consider(ref Nearest nearest, ReadOnlySpan<Gesture> templates, int index, float d)
     {
         if (nearest.Winner >= 0 && Close(d, nearest.Best))
         {
@@ -272,23 +279,22 @@ internal struct DollarOneMatcher : IDisposable
         search0.Begin();
         search1.Begin();
         (search0.f2, search1.f2) = FastPairAt(search0.cos, search0.sin, search1.cos, search1.sin);
-        while (MathF.Abs(search0.b - search0.a) > threshold && MathF.Abs(search1.b - search1.a) > threshold)
+        while (true)
         {
-            Advance(ref search0, target0);
-            Advance(ref search1, target1);
+            // Every path down the standard search has the same length, but a search that ends first only idles.
+            var running0 = MathF.Abs(search0.b - search0.a) > threshold;
+            var running1 = MathF.Abs(search1.b - search1.a) > threshold;
+            if (!running0 && !running1)
+                break;
+            if (running0)
+                Advance(ref search0, target0);
+            if (running1)
+                Advance(ref search1, target1);
             var (f0, f1) = FastPairAt(search0.cos, search0.sin, search1.cos, search1.sin);
-            search0.Settle(f0);
-            search1.Settle(f1);
-        }
-        while (MathF.Abs(search0.b - search0.a) > threshold)
-        {
-            Advance(ref search0, target0);
-            search0.Settle(FastAt(0, search0.cos, search0.sin));
-        }
-        while (MathF.Abs(search1.b - search1.a) > threshold)
-        {
-            Advance(ref search1, target1);
-            search1.Settle(FastAt(1, search1.cos, search1.sin));
+            if (running0)
+                search0.Settle(f0);
+            if (running1)
+                search1.Settle(f1);
         }
         return (search0.Result, search1.Result);
     }
