@@ -24,6 +24,9 @@ public sealed class EngineOptions
     /// <summary>Behave as if there were no network (--offline).</summary>
     public bool offline { get; init; }
 
+    /// <summary>Seed for effects' random numbers, so a scripted run repeats; null for fresh ones.</summary>
+    public int? randomSeed { get; init; }
+
     /// <summary>Wires the host's frame systems (interface, tweens, drawing, audio) before the first scene is built.</summary>
     public Action<GameEngine>? installSystems { get; init; }
 }

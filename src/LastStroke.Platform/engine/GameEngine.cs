@@ -29,6 +29,7 @@ public sealed class GameEngine : IDisposable
         Camera.Reset();
         AudioListener.Reset();
         MainThread.Clear();
+        RandomSource.seed = options.randomSeed;
         // Services are not cleared here: a program registers them before the engine starts; the last
         // engine's Dispose cleared its own.
         Resources.Reset();

@@ -18,6 +18,7 @@ public static class Prefs
     private static bool _failing;
     private static int _batchDepth;
     private static DateTime _lastAttempt;
+    private static Snapshot? _trial;
 
     public const string FileName = "prefs.json";
 
@@ -29,6 +30,12 @@ public static class Prefs
 
     /// <summary>True while memory holds values the file does not.</summary>
     public static bool hasUnsavedChanges { get; private set; }
+
+    /// <summary>
+    /// True during a trial (a designer trying a level): writes change memory only, and the trial's end
+    /// puts back the values from before it, so the player's saved progress is left as it was.
+    /// </summary>
+    public static bool inTrial => _trial != null;
 
     /// <summary>Why progress is not reaching the disk, for the player; null while it is.</summary>
     public static string? problem { get; private set; }
@@ -73,6 +80,22 @@ public static class Prefs
         }
     }
 
+    public static void BeginTrial() => _trial ??= new Snapshot(new(Ints), new(Strings), hasUnsavedChanges);
+
+    public static void EndTrial()
+    {
+        if (_trial is not { } before)
+            return;
+        _trial = null;
+        Ints.Clear();
+        foreach (var (key, value) in before.ints)
+            Ints[key] = value;
+        Strings.Clear();
+        foreach (var (key, value) in before.strings)
+            Strings[key] = value;
+        hasUnsavedChanges = before.unsaved;
+    }
+
     /// <summary>
     /// Reads the store of the given folder, replacing what is in memory. With <paramref name="readOnly"/>
     /// (another copy of the game owns the folder) nothing is ever written back.
@@ -87,6 +110,7 @@ public static class Prefs
         problem = null;
         _failing = false;
         _batchDepth = 0;
+        _trial = null;
         _readOnly = readOnly;
         retryInterval = DefaultRetryInterval;
         _path = Path.Combine(folder, FileName);
@@ -115,7 +139,7 @@ public static class Prefs
     /// <summary>Writes the store now; a refused write is reported once and left to the next attempt.</summary>
     public static void Save()
     {
-        if (_path == null || _readOnly)
+        if (_path == null || _readOnly || _trial != null)
             return;
         _lastAttempt = DateTime.UtcNow;
         var stored = new StoredPrefs { ints = new(Ints), strings = new(Strings) };
@@ -152,6 +176,7 @@ public static class Prefs
     /// <summary>Forgets the folder and the values, with a last try at values a refused write left unsaved.</summary>
     internal static void Close()
     {
+        EndTrial();
         if (_failing && hasUnsavedChanges && writeThrough)
             Save();
         _path = null;
@@ -184,4 +209,6 @@ public static class Prefs
         }
         Log.Error($"Preferences at {_path} are damaged: {damage}; the old file is kept as {kept}");
     }
+
+    private sealed record Snapshot(Dictionary<string, int> ints, Dictionary<string, string> strings, bool unsaved);
 }

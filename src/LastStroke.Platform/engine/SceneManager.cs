@@ -9,6 +9,9 @@ public static class SceneManager
     private static readonly List<SceneDefinition> BuildList = [];
     private static int? _pending;
 
+    /// <summary>Raised when the last scene's objects are gone, before the next one is built: (next scene).</summary>
+    public static event Action<Scene>? sceneLoading;
+
     /// <summary>Raised after a scene has been built: (scene).</summary>
     public static event Action<Scene>? sceneLoaded;
 
@@ -50,7 +53,7 @@ public static class SceneManager
         BuildList.Clear();
         BuildList.AddRange(scenes);
         _pending = null;
-        sceneLoaded = null;
+        sceneLoading = sceneLoaded = null;
     }
 
     /// <summary>Applies a pending load; called by the frame loop at the end of a frame.</summary>
@@ -60,6 +63,7 @@ public static class SceneManager
             return;
         _pending = null;
         world.DestroySceneObjects();
+        sceneLoading?.Invoke(new Scene(index, BuildList[index].name));
         world.currentSceneIndex = index;
         world.BeginBatch();
         try

@@ -36,6 +36,7 @@ public sealed class HeadlessHost : IGameHost
             screenHeight = options.screenHeight,
             logToConsole = options.logToConsole,
             offline = options.offline,
+            randomSeed = options.randomSeed,
             installSystems = e => PlatformSystems.Install(e, graphics, options.registerServices),
         });
         engine.quitRequested += () => _quit = true;

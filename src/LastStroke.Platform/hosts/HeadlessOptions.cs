@@ -24,6 +24,9 @@ public sealed class HeadlessOptions
 
     public bool offline { get; init; }
 
+    /// <summary>Seed for effects' random numbers (see <see cref="RandomSource"/>); null for fresh ones.</summary>
+    public int? randomSeed { get; init; }
+
     /// <summary>Runs before the engine starts (register resource loaders, services).</summary>
     public Action? beforeStart { get; init; }
 

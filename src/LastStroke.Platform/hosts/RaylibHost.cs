@@ -18,6 +18,7 @@ public sealed class RaylibHost : IGameHost
 {
     private const float MaxDelta = 0.25f;
     private const float ScriptedFrameTime = 1f / 60f;
+    private const int ScriptedSeed = 1;
     private const float MaxArtScale = 4f;
     private const int GlOne = 1;
     private const int GlSrcAlpha = 0x0302;
@@ -50,17 +51,23 @@ public sealed class RaylibHost : IGameHost
         _script = options.inputScriptPath != null ? InputScript.Load(options.inputScriptPath) : null;
         var saved = options.forceWindowSize ? null : WindowPlacement.Load(_dataPath);
 
-        // Raylib crashes rather than failing when it has no display or no OpenGL to draw with.
-        if (OperatingSystem.IsLinux() && X11Display.Problem(Environment.GetEnvironmentVariable("DISPLAY")) is { } problem)
+        // Raylib crashes rather than failing when it has no display or no OpenGL to draw with; the checked
+        // connection stays open until the window is, so the display cannot reset in between.
+        X11Display? display = null;
+        if (OperatingSystem.IsLinux() && X11Display.TryOpen(Environment.GetEnvironmentVariable("DISPLAY"), out display) is { } problem)
             throw new NoDisplayException($"No window can be opened: {problem}. Run under a display (for example with xvfb-run -a), or without a window with --headless.");
-        // A remembered size is only trusted up front when it fits the desktop; otherwise it is fitted once the monitors are known.
-        var desktop = X11Display.WorkArea();
-        var trusted = saved != null && desktop is { } d && saved.width <= d.width && saved.height <= d.height;
-        var width = Math.Max(trusted ? saved!.width : options.windowWidth, options.minWindowWidth);
-        var height = Math.Max(trusted ? saved!.height : options.windowHeight, options.minWindowHeight);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(width, height, options.title);
+        (int x, int y, int width, int height)? desktop;
+        using (display)
+        {
+            // A remembered size is only trusted up front when it fits the desktop; otherwise it is fitted once the monitors are known.
+            desktop = display?.WorkArea();
+            var trusted = saved != null && desktop is { } d && saved.width <= d.width && saved.height <= d.height;
+            var width = Math.Max(trusted ? saved!.width : options.windowWidth, options.minWindowWidth);
+            var height = Math.Max(trusted ? saved!.height : options.windowHeight, options.minWindowHeight);
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint);
+            Raylib.InitWindow(width, height, options.title);
+        }
         if (!Raylib.IsWindowReady())
             throw new NoDisplayException("No window can be opened: the window library failed to start. Run under a display (for example with xvfb-run -a), or without a window with --headless.");
         Raylib.SetWindowMinSize(options.minWindowWidth, options.minWindowHeight);
@@ -84,6 +91,7 @@ public sealed class RaylibHost : IGameHost
             screenHeight = options.screenHeight,
             pixelDensity = artDensity,
             offline = options.offline,
+            randomSeed = _script != null ? ScriptedSeed : null,
             installSystems = e => PlatformSystems.Install(e, _graphics, options.registerServices),
         });
         engine.quitRequested += () => _quit = true;

@@ -3,59 +3,84 @@ using System.Runtime.InteropServices;
 namespace LastStroke.Platform.Hosts;
 
 /// <summary>
-/// Checks that the X display can be opened and draws with OpenGL before Raylib tries: Raylib crashes
-/// instead of failing when either is missing.
+/// A connection to the X display, opened to check that a window can open there and drawing with OpenGL
+/// works before Raylib tries (Raylib crashes instead of failing when either is missing), and held until
+/// the window is open: a bare X server (such as Xvfb) resets when its last client leaves and refuses the
+/// connections that arrive meanwhile, which Raylib's own connection would otherwise run into.
 /// </summary>
-internal static partial class X11Display
+internal sealed partial class X11Display : IDisposable
 {
-    /// <summary>Why no window can open on <paramref name="display"/>, or null when one can.</summary>
-    public static string? Problem(string? display)
+    // A server resetting takes a moment: 10 + 20 + 40 + 80 + 160 ms of waiting at most.
+    internal const int ConnectAttempts = 6;
+    private static readonly TimeSpan FirstPause = TimeSpan.FromMilliseconds(10);
+
+    private IntPtr _handle;
+
+    private X11Display(IntPtr handle) => _handle = handle;
+
+    /// <summary>
+    /// Opens <paramref name="display"/>; returns why no window can open there (and no connection), or null.
+    /// Without Xlib on the machine there is no connection and no problem: the window library has its say.
+    /// </summary>
+    public static string? TryOpen(string? display, out X11Display? connection)
     {
+        connection = null;
         if (string.IsNullOrEmpty(display))
             return "there is no display (DISPLAY is not set)";
+        IntPtr handle;
         try
         {
-            var handle = XOpenDisplay(null);
-            if (handle == IntPtr.Zero)
-                return $"the display '{display}' cannot be opened";
-            try
-            {
-                return XQueryExtension(handle, "GLX", out _, out _, out _) == 0
-                    ? $"the display '{display}' has no OpenGL (GLX) support"
-                    : null;
-            }
-            finally
-            {
-                _ = XCloseDisplay(handle);
-            }
+            handle = Connect(() => XOpenDisplay(null), System.Threading.Thread.Sleep);
         }
         catch (DllNotFoundException)
         {
-            return null; // no Xlib here: leave it to the window library
+            return null;
+        }
+        if (handle == IntPtr.Zero)
+            return $"the display '{display}' cannot be opened";
+        if (XQueryExtension(handle, "GLX", out _, out _, out _) == 0)
+        {
+            _ = XCloseDisplay(handle);
+            return $"the display '{display}' has no OpenGL (GLX) support";
+        }
+        connection = new X11Display(handle);
+        return null;
+    }
+
+    /// <summary>Opens a connection, trying again a few times, waiting longer each time, while the server refuses.</summary>
+    internal static IntPtr Connect(Func<IntPtr> open, Action<TimeSpan> pause)
+    {
+        var wait = FirstPause;
+        for (var attempt = 1; ; attempt++)
+        {
+            var handle = open();
+            if (handle != IntPtr.Zero || attempt == ConnectAttempts)
+                return handle;
+            pause(wait);
+            wait *= 2;
         }
     }
 
     /// <summary>Window data of the root window: the desktop's work area (x, y, width, height), when the window manager publishes one.</summary>
-    public static (int x, int y, int width, int height)? WorkArea()
+    public (int x, int y, int width, int height)? WorkArea()
     {
+        ObjectDisposedException.ThrowIf(_handle == IntPtr.Zero, this);
         try
         {
-            var handle = XOpenDisplay(null);
-            if (handle == IntPtr.Zero)
-                return null;
-            try
-            {
-                return ReadWorkArea(handle);
-            }
-            finally
-            {
-                _ = XCloseDisplay(handle);
-            }
+            return ReadWorkArea(_handle);
         }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        catch (EntryPointNotFoundException)
         {
             return null;
         }
+    }
+
+    public void Dispose()
+    {
+        if (_handle == IntPtr.Zero)
+            return;
+        _ = XCloseDisplay(_handle);
+        _handle = IntPtr.Zero;
     }
 
     private static (int, int, int, int)? ReadWorkArea(IntPtr handle)

@@ -10,7 +10,7 @@ namespace LastStroke.Platform.Render;
 public sealed class ParticleSystem : Renderer
 {
     private readonly List<Piece> _pieces = [];
-    private Random _random = new();
+    private Random _random = RandomSource.Create();
 
     public int burstCount { get; set; } = 80;
 

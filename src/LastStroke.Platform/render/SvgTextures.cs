@@ -148,16 +148,24 @@ public static class SvgTextures
             scale = 1;
         var width = Math.Max(1, (int)MathF.Ceiling(bounds.Width * scale));
         var height = Math.Max(1, (int)MathF.Ceiling(bounds.Height * scale));
-        using var surface = SKSurface.Create(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul))
-            ?? throw new InvalidDataException($"No drawing surface for {name} ({width} x {height})");
-        var canvas = surface.Canvas;
-        canvas.Clear(SKColors.Transparent);
-        canvas.Scale(scale);
-        canvas.Translate(-bounds.Left, -bounds.Top);
-        canvas.DrawPicture(picture);
-        canvas.Flush();
-        using var image = surface.Snapshot();
-        return Read(width, height, name, (info, ptr) => image.ReadPixels(info, ptr, info.RowBytes, 0, 0));
+        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        // Drawn straight into the texture's own pixels: no snapshot and no read back. Clear writes every byte.
+        var pixels = GC.AllocateUninitializedArray<byte>(info.BytesSize);
+        unsafe
+        {
+            fixed (byte* target = pixels)
+            {
+                using var surface = SKSurface.Create(info, (nint)target, info.RowBytes)
+                    ?? throw new InvalidDataException($"No drawing surface for {name} ({width} x {height})");
+                var canvas = surface.Canvas;
+                canvas.Clear(SKColors.Transparent);
+                canvas.Scale(scale);
+                canvas.Translate(-bounds.Left, -bounds.Top);
+                canvas.DrawPicture(picture);
+                canvas.Flush();
+            }
+        }
+        return Straighten(width, height, name, pixels);
     }
 
     // Straight-alpha RGBA, top row first, as Texture expects. Read premultiplied (a copy) and divided here only
@@ -165,7 +173,7 @@ public static class SvgTextures
     private static Texture Read(int width, int height, string name, Func<SKImageInfo, nint, bool> read)
     {
         var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
-        var pixels = new byte[info.BytesSize];
+        var pixels = GC.AllocateUninitializedArray<byte>(info.BytesSize);
         var handle = GCHandle.Alloc(pixels, GCHandleType.Pinned);
         try
         {
@@ -176,6 +184,11 @@ public static class SvgTextures
         {
             handle.Free();
         }
+        return Straighten(width, height, name, pixels);
+    }
+
+    private static Texture Straighten(int width, int height, string name, byte[] pixels)
+    {
         Unpremultiply(pixels);
         BleedIntoClearPixels(pixels, width, height);
         return new Texture(name, width, height, pixels);
@@ -223,36 +236,56 @@ public static class SvgTextures
         // RGBA bytes read as little-endian words: red in the low byte, alpha in the high one. Clear neighbours
         // weigh nothing, so colours written here never feed the pixels after them.
         var words = MemoryMarshal.Cast<byte, uint>(rgba);
-        // Per column of the current row: whether it or the row above or below shows anything; most of a level
-        // picture is clear, and only clear pixels beside the art need their colour.
-        var shown = new bool[width + 2];
+        var lanes = Vector256.IsHardwareAccelerated ? Vector256<uint>.Count : int.MaxValue;
+        var alpha = Vector256.Create(0xFF000000u);
         for (var y = 0; y < height; y++)
         {
             var above = Math.Max(0, y - 1) * width;
             var row = y * width;
             var below = Math.Min(height - 1, y + 1) * width;
-            for (var x = 0; x < width; x++)
-                shown[x + 1] = ((words[above + x] | words[row + x] | words[below + x]) & 0xFF000000u) != 0;
-            for (var x = 0; x < width; x++)
+            var x = 0;
+            // Most of a picture is either all ink or all clear far from the ink: skip such runs a vector at a time.
+            for (; x + lanes <= width; x += lanes)
             {
-                if ((words[row + x] & 0xFF000000u) != 0 || !(shown[x] || shown[x + 1] || shown[x + 2]))
+                var here = Vector256.Create<uint>(words.Slice(row + x, lanes)) & alpha;
+                if (!Vector256.EqualsAny(here, Vector256<uint>.Zero))
                     continue;
-                uint r = 0, g = 0, b = 0, weight = 0;
-                for (var ny = above; ny <= below; ny += width)
-                {
-                    for (var nx = Math.Max(0, x - 1); nx <= Math.Min(width - 1, x + 1); nx++)
-                    {
-                        var word = words[ny + nx];
-                        var a = word >> 24;
-                        r += (word & 0xFF) * a;
-                        g += ((word >> 8) & 0xFF) * a;
-                        b += ((word >> 16) & 0xFF) * a;
-                        weight += a;
-                    }
-                }
-                if (weight != 0)
-                    words[row + x] = (r / weight) | ((g / weight) << 8) | ((b / weight) << 16);
+                var near = (Vector256.Create<uint>(words.Slice(above + x, lanes)) | here | Vector256.Create<uint>(words.Slice(below + x, lanes))) & alpha;
+                if (near == Vector256<uint>.Zero && !Shown(words, above, row, below, x - 1, width) && !Shown(words, above, row, below, x + lanes, width))
+                    continue;
+                for (var k = x; k < x + lanes; k++)
+                    Bleed(words, above, row, below, k, width);
+            }
+            for (; x < width; x++)
+                Bleed(words, above, row, below, x, width);
+        }
+    }
+
+    // Whether column x (when inside the picture) of the three rows shows anything.
+    private static bool Shown(Span<uint> words, int above, int row, int below, int x, int width) =>
+        x >= 0 && x < width && ((words[above + x] | words[row + x] | words[below + x]) & 0xFF000000u) != 0;
+
+    // A clear pixel takes the alpha-weighted colour of its 3 x 3 neighbourhood; one with nothing around stays as it is.
+    private static void Bleed(Span<uint> words, int above, int row, int below, int x, int width)
+    {
+        if ((words[row + x] & 0xFF000000u) != 0)
+            return;
+        uint r = 0, g = 0, b = 0, weight = 0;
+        var left = Math.Max(0, x - 1);
+        var right = Math.Min(width - 1, x + 1);
+        for (var ny = above; ny <= below; ny += width)
+        {
+            for (var nx = left; nx <= right; nx++)
+            {
+                var word = words[ny + nx];
+                var a = word >> 24;
+                r += (word & 0xFF) * a;
+                g += ((word >> 8) & 0xFF) * a;
+                b += ((word >> 16) & 0xFF) * a;
+                weight += a;
             }
         }
+        if (weight != 0)
+            words[row + x] = (r / weight) | ((g / weight) << 8) | ((b / weight) << 16);
     }
 }

@@ -131,11 +131,29 @@ public sealed class LevelMakerController : Component
             SetMessage("Play stage needs a level named LEVEL and its number, such as LEVEL7.");
             return;
         }
+        if (SceneManager.IndexOf(ResourceManager.MAIN_GAME_SCENE_NAME) < 0)
+        {
+            // Says why in the log; nothing to try, so nothing is written.
+            SceneManager.LoadScene(ResourceManager.MAIN_GAME_SCENE_NAME);
+            return;
+        }
+        // The designer's tries (wins, hints, the next levels) are no player's progress: all of it is put
+        // back once the play screen is left.
+        Prefs.BeginTrial();
+        SceneManager.sceneLoading += EndTrialOffThePlayScreen;
         Prefs.SetInt(ResourceManager.LevelID, level);
         Prefs.SetInt(ResourceManager.SelectLevel, level);
         if (Prefs.GetInt(ResourceManager.TotalUnlockLevel) < level)
             Prefs.SetInt(ResourceManager.TotalUnlockLevel, level);
         SceneManager.LoadScene(ResourceManager.MAIN_GAME_SCENE_NAME);
+    }
+
+    private static void EndTrialOffThePlayScreen(Scene next)
+    {
+        if (next.name == ResourceManager.MAIN_GAME_SCENE_NAME)
+            return;
+        SceneManager.sceneLoading -= EndTrialOffThePlayScreen;
+        Prefs.EndTrial();
     }
 
     private void OnStageNameInputSubmit(string value)

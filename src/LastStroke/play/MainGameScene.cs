@@ -231,7 +231,8 @@ public static class MainGameScene
         animation.picture = new SceneObject("Picture", root.transform).transform;
         var canvasObject = new SceneObject("Banner", root.transform);
         var canvas = canvasObject.AddComponent<Canvas>();
-        canvas.sortingOrder = 5;
+        // Under the play canvas, whose panels dim everything below them.
+        canvas.sortingOrder = -1;
         var ribbon = PlayUi.Rect(canvasObject.transform, "Ribbon", new Vector2(0.5f, 0.5f), new Vector2(0, 600), new Vector2(540, 360));
         if (Resources.Locate("UI/welldone", [".svg", ".png"]) != null)
         {
@@ -363,7 +364,9 @@ public static class MainGameScene
         var badge = PlayUi.Box(card, "Badge", new Vector2(0.5f, 1f), new Vector2(0, 85), new Vector2(170, 170), face, 85);
         badge.raycastTarget = false;
         var picture = PlayUi.Rect(badge.transform, "Icon", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(106, 106)).sceneObject.AddComponent<Image>();
-        picture.sprite = Resources.Load<Texture>("UI/" + icon);
+        // The panels start hidden: an icon no button shows is drawn into pixels when its panel first opens.
+        var path = "UI/" + icon;
+        picture.spriteSource = () => Resources.Load<Texture>(path);
         picture.preserveAspect = true;
         picture.raycastTarget = false;
     }

@@ -204,6 +204,10 @@ public class GestureLibrary
             return;
         }
         var text = LoadShipped();
+        // Each level loads its file twice (templates, dot path) on every visit: a copy that already holds the
+        // shipped text is not replaced by the same bytes.
+        if (HoldsText(persistentLibraryPath, text))
+            return;
         try
         {
             FileTools.Write(persistentLibraryPath, text);
@@ -214,6 +218,18 @@ public class GestureLibrary
             return;
         }
         Log.Message("Gesture file written to " + persistentLibraryPath);
+    }
+
+    private static bool HoldsText(string path, string text)
+    {
+        try
+        {
+            return FileTools.Exists(path) && FileTools.Read(path) == text;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     /// <summary>The text <see cref="LoadLibrary"/> parses: the persistent copy, or the shipped one when there is no copy.</summary>

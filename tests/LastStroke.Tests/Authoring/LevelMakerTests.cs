@@ -200,16 +200,15 @@ public sealed class LevelMakerTests
     }
 
     [Fact]
-    public void PlayStageStoresTheOpenedLevelAndAsksForThePlayScreen()
+    public void PlayStageWithoutAPlayScreenSaysSoAndWritesNothing()
     {
         using var maker = new MakerHost();
         maker.TypeLevelName("level12");
         maker.controller.PlayStage();
 
-        Assert.Equal(12, Prefs.GetInt("LevelId"));
-        Assert.Equal(12, Prefs.GetInt("SelectLevel"));
-        Assert.Equal(12, Prefs.GetInt("TotalUnlockLevel"));
-        // This host has no play screen in its build list; the round-trip test loads the real one.
+        Assert.False(Prefs.HasKey("LevelId") || Prefs.HasKey("SelectLevel") || Prefs.HasKey("TotalUnlockLevel"));
+        Assert.False(Prefs.inTrial);
+        // This host has no play screen in its build list; the round-trip tests load the real one.
         Assert.True(Log.Contains(LogType.Error, "Scene 'MainGame' couldn't be loaded because it is not in the build list."));
 
         maker.TypeLevelName("STAR");

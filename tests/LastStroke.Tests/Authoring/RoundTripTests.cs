@@ -1,6 +1,7 @@
 using LastStroke.Core;
 using LastStroke.Platform.Engine;
 using LastStroke.Play;
+using LastStroke.Tests.Play;
 
 namespace LastStroke.Tests.Authoring;
 
@@ -39,6 +40,48 @@ public sealed class RoundTripTests
             Assert.Equal(GameState.Won, controller.gameState);
             Assert.Single(scores);
             Assert.True(scores[0] >= ResourceManager.GESTURE_SCORE_REQUIRED_DEFAULT, $"dot-path score {scores[0]}");
+        }
+        finally
+        {
+            Application.forceOffline = false;
+        }
+    }
+
+    [Fact]
+    public void TryingALevelFromTheMakerLeavesThePlayersProgressAsItWas()
+    {
+        using var maker = new MakerHost(withGame: true);
+        Application.forceOffline = true;
+        try
+        {
+            Prefs.WriteTogether(() =>
+            {
+                Prefs.SetInt(ResourceManager.LevelID, 2);
+                Prefs.SetInt(ResourceManager.SelectLevel, 2);
+                Prefs.SetInt(ResourceManager.TotalUnlockLevel, 2);
+                Prefs.SetInt(ResourceManager.HINTAVAILABLE, 3);
+            });
+            var file = Path.Combine(Application.persistentDataPath, Prefs.FileName);
+            var saved = File.ReadAllText(file);
+
+            maker.TypeLevelName("level5");
+            maker.Click("PlayStageBtn");
+            maker.host.Step(2);
+            var controller = GameDrawController.instance!;
+            Assert.Equal("LEVEL5", controller.pictureName);
+            maker.host.Drag([.. controller.drawDotStageSetup!.dotsInStage.Select(d => PlayScreen.ToScreen(d.transform.position))]);
+            maker.host.Step(300);
+            Assert.Equal(GameState.Won, controller.gameState);
+            Assert.Equal(saved, File.ReadAllText(file));
+
+            SceneManager.LoadScene(ResourceManager.LEVELMAKER_SCENE_NAME);
+            maker.host.Step(2);
+            Assert.Equal(saved, File.ReadAllText(file));
+            Assert.Equal((2, 2, 2), (Prefs.GetInt(ResourceManager.LevelID), Prefs.GetInt(ResourceManager.SelectLevel), Prefs.GetInt(ResourceManager.TotalUnlockLevel)));
+            Assert.Equal("", Prefs.GetString(LastStroke.Home.LevelProgress.CompletedKey));
+            // Back in the maker, what is written is saved again.
+            Prefs.SetInt(ResourceManager.HINTAVAILABLE, 1);
+            Assert.NotEqual(saved, File.ReadAllText(file));
         }
         finally
         {

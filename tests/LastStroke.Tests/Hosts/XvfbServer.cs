@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Threading;
 
 namespace LastStroke.Tests.Hosts;
 
@@ -29,32 +28,23 @@ internal sealed class XvfbServer : IDisposable
     public static XvfbServer StartWithScreen(string screen, params string[] options)
     {
         var exe = FindExecutable() ?? throw new InvalidOperationException("Xvfb is not on PATH");
-        for (var n = 90 + Random.Shared.Next(50); n < 1000; n++)
-        {
-            var socket = $"/tmp/.X11-unix/X{n}";
-            var lockFile = $"/tmp/.X{n}-lock";
-            if (File.Exists(lockFile) && !RemoveIfStale(lockFile, socket))
-                continue;
-            if (File.Exists(socket))
-                continue;
-            var info = new ProcessStartInfo(exe) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            string[] args = [$":{n}", "-screen", "0", screen, "-nolisten", "tcp", .. options];
-            foreach (var arg in args)
-                info.ArgumentList.Add(arg);
-            var process = Process.Start(info)!;
-            process.BeginErrorReadLine();
-            process.BeginOutputReadLine();
-            var deadline = DateTime.UtcNow.AddSeconds(10);
-            while (!process.HasExited && !File.Exists(socket) && DateTime.UtcNow < deadline)
-                Thread.Sleep(50);
-            // Another test run may have taken the same number a moment earlier: the display is ours only if our server holds its lock.
-            if (!process.HasExited && File.Exists(socket) && LockOwner(lockFile) == process.Id)
-                return new XvfbServer(process, $":{n}");
-            if (!process.HasExited)
-                process.Kill();
-            process.Dispose();
-        }
-        throw new InvalidOperationException("Xvfb did not start on any free display");
+        // The server picks a free display itself and names it once it takes connections: test runs and
+        // other servers starting at the same time cannot end up on one number, or on a half-started one.
+        var info = new ProcessStartInfo(exe) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        // Without -noreset the server resets whenever its last client leaves, and refuses connections meanwhile:
+        // the game looks at the display before it opens its window, so the window could find it resetting.
+        string[] args = ["-displayfd", "1", "-noreset", "-screen", "0", screen, "-nolisten", "tcp", .. options];
+        foreach (var arg in args)
+            info.ArgumentList.Add(arg);
+        var process = Process.Start(info)!;
+        process.BeginErrorReadLine();
+        var line = process.StandardOutput.ReadLineAsync();
+        if (line.Wait(TimeSpan.FromSeconds(30)) && int.TryParse(line.Result?.Trim(), out var number) && !process.HasExited)
+            return new XvfbServer(process, $":{number}");
+        if (!process.HasExited)
+            process.Kill();
+        process.Dispose();
+        throw new InvalidOperationException("Xvfb did not start");
     }
 
     public void Dispose()
@@ -68,46 +58,6 @@ internal sealed class XvfbServer : IDisposable
             _process.WaitForExit(5000);
         }
         _process.Dispose();
-    }
-
-    private static int? LockOwner(string lockFile)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(2);
-        while (DateTime.UtcNow < deadline)
-        {
-            try
-            {
-                if (int.TryParse(File.ReadAllText(lockFile).Trim(), out var pid))
-                    return pid;
-            }
-            catch (IOException)
-            {
-            }
-            Thread.Sleep(20);
-        }
-        return null;
-    }
-
-    /// <summary>Clears a display left behind by a server that no longer runs; false while its server lives.</summary>
-    private static bool RemoveIfStale(string lockFile, string socket)
-    {
-        try
-        {
-            var owner = File.ReadAllText(lockFile).Trim();
-            if (int.TryParse(owner, out var pid) && Directory.Exists($"/proc/{pid}"))
-                return false;
-            File.Delete(lockFile);
-            File.Delete(socket);
-            return true;
-        }
-        catch (IOException)
-        {
-            return false;
-        }
-        catch (UnauthorizedAccessException)
-        {
-            return false;
-        }
     }
 
     [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]

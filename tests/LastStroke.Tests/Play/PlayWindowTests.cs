@@ -207,7 +207,7 @@ public sealed class PlayWindowTests(ITestOutputHelper output)
                 Assert.False(IsInk(Pixel(reveal, late)), "the whole part shows before it has drawn itself");
             }
             using (var revealed = GameProcess.LoadScreenshot(shot("revealed")))
-                // Confetti falls at random over the picture: ink anywhere on the stroke's width at that point will do.
+                // A confetti piece may cover the sampled pixel: ink anywhere on the stroke's width at that point will do.
                 Assert.True(Around(revealed, late).Any(IsInk), $"the completed picture lacks the part's end: {Pixel(revealed, late)}");
         }
         finally

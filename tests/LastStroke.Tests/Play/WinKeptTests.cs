@@ -1,5 +1,6 @@
 using LastStroke.Core;
 using LastStroke.Platform.Engine;
+using LastStroke.Platform.Render;
 using LastStroke.Platform.UI;
 using LastStroke.Play;
 
@@ -41,5 +42,23 @@ public sealed class WinKeptTests
         Assert.Contains("not be kept", before);
         Assert.True(c.quitPanel!.activeSelf);
         Assert.Equal(GameDrawController.QuitBodyAfterWin, Body());
+    }
+
+    [Fact]
+    public void APanelOpenedAfterTheWinDimsTheBannerAndTheConfettiToo()
+    {
+        using var game = ProgressionGame.AtLevel(5, online: false);
+        game.TraceLevel();
+        game.host.Step(150);
+        game.Press("HomeBtn");
+        game.host.Step();
+
+        var calls = game.host.graphics.calls;
+        var dim = calls.ToList().FindIndex(c => c.kind == DrawKind.Rect && c.color == PlayUi.Dim);
+        var confetti = SceneObject.Find("WinnerVFX")!.GetComponent<ParticleSystem>()!.palette;
+        Assert.True(dim >= 0, "no dim drawn");
+        Assert.Contains(calls.Take(dim), c => c.kind == DrawKind.Text && c.label == "DONE!");
+        Assert.DoesNotContain(calls.Skip(dim), c => c.kind == DrawKind.Text && c.label == "DONE!");
+        Assert.DoesNotContain(calls.Skip(dim), c => c.kind == DrawKind.Rect && confetti.Contains(c.color));
     }
 }

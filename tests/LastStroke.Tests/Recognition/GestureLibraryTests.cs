@@ -114,6 +114,21 @@ public sealed class GestureLibraryTests : IDisposable
         }
     }
 
+    [Fact]
+    public void AForcedCopyOverAnUnchangedCopyLeavesTheFileAlone()
+    {
+        _folders.WriteResource("NewGesture/lib.xml", File(("check", Check)));
+        _ = new GestureLibrary("lib", true);
+        var path = _folders.PersistentGesturePath("lib");
+        var written = new DateTime(2020, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+        System.IO.File.SetLastWriteTimeUtc(path, written);
+
+        var dots = new DrawDotLibrary("lib", true, true);
+
+        Assert.Equal(written, System.IO.File.GetLastWriteTimeUtc(path));
+        Assert.Single(dots.Library);
+    }
+
     [Theory]
     [InlineData(false, 2)]
     [InlineData(true, 1)]

@@ -109,4 +109,20 @@ public class RenderSystemTests
         host.Step();
         Assert.Empty(host.graphics.Of(DrawKind.Rect));
     }
+
+    [Fact]
+    public void AnEngineSeedMakesEveryConfettiBurstRepeat()
+    {
+        static List<DrawCall> Burst(int? seed)
+        {
+            using var host = new HeadlessHost(new HeadlessOptions { randomSeed = seed });
+            UiBuilder.Camera();
+            new SceneObject("Confetti").AddComponent<ParticleSystem>().Play();
+            host.Step(10);
+            return [.. host.graphics.Of(DrawKind.Rect)];
+        }
+
+        Assert.Equal(Burst(3), Burst(3));
+        Assert.NotEqual(Burst(null), Burst(null));
+    }
 }

@@ -94,6 +94,49 @@ public class SvgTexturesTests
     }
 
     [Fact]
+    public void ClearPixelsTakeTheirNeighboursColourAcrossLaneEdgesAsPixelByPixel()
+    {
+        // Ink of every alpha, scattered at the ends and filling columns 7 and 32 beside the empty columns 8-31:
+        // only the first and the last of those runs of eight see it, each on one side.
+        const int width = 37, height = 6;
+        var random = new Random(15);
+        var pixels = new byte[width * height * 4];
+        for (var i = 0; i < width * height; i++)
+        {
+            var x = i % width;
+            if (x is 7 or 32 || ((x < 7 || x > 32) && random.Next(3) == 0))
+                random.NextBytes(pixels.AsSpan(i * 4, 4));
+        }
+        var expected = (byte[])pixels.Clone();
+        for (var y = 0; y < height; y++)
+        {
+            for (var x = 0; x < width; x++)
+            {
+                if (pixels[(y * width + x) * 4 + 3] != 0)
+                    continue;
+                int r = 0, g = 0, b = 0, weight = 0;
+                for (var ny = Math.Max(0, y - 1); ny <= Math.Min(height - 1, y + 1); ny++)
+                {
+                    for (var nx = Math.Max(0, x - 1); nx <= Math.Min(width - 1, x + 1); nx++)
+                    {
+                        var at = (ny * width + nx) * 4;
+                        var a = pixels[at + 3];
+                        (r, g, b, weight) = (r + pixels[at] * a, g + pixels[at + 1] * a, b + pixels[at + 2] * a, weight + a);
+                    }
+                }
+                if (weight == 0)
+                    continue;
+                var to = (y * width + x) * 4;
+                (expected[to], expected[to + 1], expected[to + 2]) = ((byte)(r / weight), (byte)(g / weight), (byte)(b / weight));
+            }
+        }
+
+        SvgTextures.BleedIntoClearPixels(pixels, width, height);
+
+        Assert.Equal(expected, pixels);
+    }
+
+    [Fact]
     public void ASizedLoadDrawsTheResourceAtThatHeightOncePerSize()
     {
         var root = Directory.CreateTempSubdirectory("laststroke-res").FullName;
