@@ -11,6 +11,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // The window's display and its OpenGL driver start on a worker while the settings are read and the scenes listed.
+        using var display = args.Contains("--headless") || args.Contains("--version") ? null : WindowDisplay.Prepare();
         try
         {
             var settings = GameSettings.Load(args);
@@ -22,7 +24,7 @@ public static class Program
             GameServices.Configure(settings);
             var scenes = BuildList(settings);
             var first = settings.scene == null ? 0 : IndexOf(scenes, settings.scene);
-            using var host = CreateHost(settings, scenes, first);
+            using var host = CreateHost(settings, scenes, first, display);
             Plenk.Diagnostics.Install();
             host.Run(settings.headless ?? int.MaxValue);
             return 0;
@@ -44,7 +46,7 @@ public static class Program
         }
     }
 
-    internal static IGameHost CreateHost(GameSettings settings, IReadOnlyList<SceneDefinition> scenes, int first)
+    internal static IGameHost CreateHost(GameSettings settings, IReadOnlyList<SceneDefinition> scenes, int first, WindowDisplay? display = null)
     {
         if (settings.headless != null)
         {
@@ -62,6 +64,7 @@ public static class Program
         return new RaylibHost(new RaylibHostOptions
         {
             scenes = scenes,
+            display = display,
             iconSvgPath = Path.Combine(AppContext.BaseDirectory, "Resources", "UI", "logo.svg"),
             firstScene = first,
             windowWidth = settings.windowWidth,

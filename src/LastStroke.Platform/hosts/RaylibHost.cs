@@ -53,9 +53,12 @@ public sealed class RaylibHost : IGameHost
 
         // Raylib crashes rather than failing when it has no display or no OpenGL to draw with; the checked
         // connection stays open until the window is, so the display cannot reset in between.
-        X11Display? display = null;
-        if (OperatingSystem.IsLinux() && X11Display.TryOpen(Environment.GetEnvironmentVariable("DISPLAY"), out display) is { } problem)
-            throw new NoDisplayException($"No window can be opened: {problem}. Run under a display (for example with xvfb-run -a), or without a window with --headless.");
+        X11Display? display;
+        using (var prepared = options.display ?? WindowDisplay.Prepare())
+        {
+            if (prepared.Claim(out display) is { } problem)
+                throw new NoDisplayException($"No window can be opened: {problem}. Run under a display (for example with xvfb-run -a), or without a window with --headless.");
+        }
         (int x, int y, int width, int height)? desktop;
         using (display)
         {

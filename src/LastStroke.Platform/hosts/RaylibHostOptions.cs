@@ -31,6 +31,9 @@ public sealed class RaylibHostOptions
 
     public int minWindowHeight { get; init; } = 480;
 
+    /// <summary>The display opened ahead (<see cref="WindowDisplay.Prepare"/>); null opens it when the window is made.</summary>
+    public WindowDisplay? display { get; init; }
+
     /// <summary>Folders; null gives the desktop's folders for the game.</summary>
     public AppFolders? folders { get; init; }
 

@@ -61,6 +61,23 @@ internal sealed partial class X11Display : IDisposable
         }
     }
 
+    /// <summary>
+    /// Starts OpenGL (GLX) for this connection, which loads and sets up the driver; the window library's own
+    /// connection then finds it loaded. Nothing happens where there is no OpenGL library.
+    /// </summary>
+    public void StartOpenGl()
+    {
+        ObjectDisposedException.ThrowIf(_handle == IntPtr.Zero, this);
+        try
+        {
+            _ = GlXQueryExtensionsString(_handle, XDefaultScreen(_handle));
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // The window library reports a missing OpenGL when it gets there.
+        }
+    }
+
     /// <summary>Window data of the root window: the desktop's work area (x, y, width, height), when the window manager publishes one.</summary>
     public (int x, int y, int width, int height)? WorkArea()
     {
@@ -123,6 +140,12 @@ internal sealed partial class X11Display : IDisposable
 
     [LibraryImport("libX11.so.6")]
     private static partial IntPtr XDefaultRootWindow(IntPtr display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDefaultScreen(IntPtr display);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glXQueryExtensionsString")]
+    private static partial IntPtr GlXQueryExtensionsString(IntPtr display, int screen);
 
     [LibraryImport("libX11.so.6")]
     private static partial int XGetWindowProperty(IntPtr display, IntPtr window, IntPtr property, nint offset, nint length, int delete, IntPtr requestedType,

@@ -36,6 +36,7 @@ public static partial class HomeArt
 
     // Rasterised pictures per running engine: scene reloads (the first run's splash, every return home) reuse them.
     private static readonly ConditionalWeakTable<GameEngine, Dictionary<(string, int), Texture>> Pictures = new();
+    private static readonly ConditionalWeakTable<GameEngine, Dictionary<(string, int), Task<Texture?>>> Drawing = new();
 
     /// <summary>A picture of Resources/UI, rasterised for the size it is shown at on the current screen.</summary>
     public static Texture? Picture(string name, float shownWidth)
@@ -56,16 +57,27 @@ public static partial class HomeArt
     /// </summary>
     public static Task<Texture?> PictureAsync(string name, float shownWidth)
     {
-        var pixels = PixelWidth(shownWidth);
-        if (GameEngine.Current is { } engine && Pictures.GetOrCreateValue(engine).TryGetValue((name, pixels), out var cached))
+        var key = (name, PixelWidth(shownWidth));
+        if (GameEngine.Current is not { } engine)
+            return Task.Run(() => Rasterize(name, shownWidth));
+        if (Pictures.GetOrCreateValue(engine).TryGetValue(key, out var cached))
             return Task.FromResult<Texture?>(cached);
-        return Task.Run(() => Rasterize(name, shownWidth));
+        // Asked again while it is being drawn (the first run's splash reloads at once): the same drawing serves both.
+        var drawing = Drawing.GetOrCreateValue(engine);
+        if (drawing.TryGetValue(key, out var pending) && !(pending.IsCompleted && (!pending.IsCompletedSuccessfully || pending.Result == null)))
+            return pending;
+        var task = Task.Run(() => Rasterize(name, shownWidth));
+        drawing[key] = task;
+        return task;
     }
 
     public static void Remember(string name, float shownWidth, Texture texture)
     {
-        if (GameEngine.Current is { } engine)
-            Pictures.GetOrCreateValue(engine)[(name, PixelWidth(shownWidth))] = texture;
+        if (GameEngine.Current is not { } engine)
+            return;
+        var key = (name, PixelWidth(shownWidth));
+        Pictures.GetOrCreateValue(engine)[key] = texture;
+        Drawing.GetOrCreateValue(engine).Remove(key);
     }
 
     private static int PixelWidth(float shownWidth) => (int)MathF.Round(shownWidth * Platform.UI.Canvas.scaleFactor * Screen.pixelDensity);

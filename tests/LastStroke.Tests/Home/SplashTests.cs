@@ -54,4 +54,19 @@ public sealed class SplashTests
         Assert.Equal(StartupScene.Name, HomeFixture.ActiveScene);
         Assert.Equal(fill, bar.fillAmount);
     }
+
+    [Fact]
+    public async Task TheLogoAskedForAgainWhileItIsDrawnIsDrawnOnceAndAMissingPictureIsTriedAgain()
+    {
+        using var host = HomeFixture.Host(StartupScene.Name, _ => HomeFixture.Returning());
+        var first = HomeArt.PictureAsync("logo", 300);
+        Assert.Same(first, HomeArt.PictureAsync("logo", 300));
+        var logo = Assert.IsType<Platform.Render.Texture>(await first);
+        HomeArt.Remember("logo", 300, logo);
+        Assert.Same(logo, await HomeArt.PictureAsync("logo", 300));
+
+        var missing = HomeArt.PictureAsync("no-such-picture", 300);
+        Assert.Null(await missing);
+        Assert.NotSame(missing, HomeArt.PictureAsync("no-such-picture", 300));
+    }
 }

@@ -21,6 +21,7 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
     private readonly Stack<RectangleF> _clips = new();
     private Font _font;
     private bool _ownsFont;
+    private bool _ownsShapes;
 
     /// <param name="width">Width of the logical screen.</param>
     /// <param name="height">Height of the logical screen.</param>
@@ -140,6 +141,10 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
         foreach (var t in _uploaded.ToArray())
             t.Dispose();
         _uploaded.Clear();
+        // Back to Raylib's own white texel before the atlas goes.
+        if (_ownsShapes)
+            Raylib.SetShapesTexture(default, default);
+        _ownsShapes = false;
         if (_ownsFont)
             Raylib.UnloadFont(_font);
         _ownsFont = false;
@@ -170,19 +175,22 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
     /// The texture again with mipmaps made on the CPU: a software GL driver takes hundreds of milliseconds to make them
     /// itself, all before the first frame.
     /// </summary>
-    private static Texture2D WithMipmaps(Texture2D texture)
+    private static Texture2D WithMipmaps(Texture2D texture, out Rectangle? shapes)
     {
+        shapes = null;
         var image = Raylib.LoadImageFromTexture(texture);
         if (!Raylib.IsImageValid(image))
         {
             Raylib.GenTextureMipmaps(ref texture);
             return texture;
         }
+        shapes = ShapesInFontAtlas.Paint(ref image);
         Raylib.ImageMipmaps(ref image);
         var mipmapped = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         if (!Raylib.IsTextureValid(mipmapped))
         {
+            shapes = null;
             Raylib.GenTextureMipmaps(ref texture);
             return texture;
         }
@@ -199,10 +207,15 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
             if (Raylib.IsFontValid(font) && font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
             {
                 // Small captions shrink the glyphs many times over: mipmaps keep them smooth.
-                font.Texture = WithMipmaps(font.Texture);
+                font.Texture = WithMipmaps(font.Texture, out var shapes);
                 Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
                 _font = font;
                 _ownsFont = true;
+                if (shapes is { } block)
+                {
+                    Raylib.SetShapesTexture(font.Texture, block);
+                    _ownsShapes = true;
+                }
                 return;
             }
             Log.Warning($"Font could not be loaded, using the built-in one: {file}");
