@@ -22,7 +22,9 @@ public class LoadPlaySceneBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        _host = PlayHost.Open();
+        // The game's own sequence of a hundred levels: with the scene's default of ten, levels 11 to 30 would be
+        // loaded as out of range, each with a warning and a corrective preferences write.
+        _host = PlayHost.Open(new MainGameOptions { maxLevelInGame = 100 });
         Prefs.SetInt(ResourceManager.TotalUnlockLevel, Levels);
     }
 

@@ -8,9 +8,9 @@ namespace LastStroke.Benchmarks.Play;
 /// <summary>The play scene for level 1 in a headless host, offline.</summary>
 internal static class PlayHost
 {
-    public static HeadlessHost Open()
+    public static HeadlessHost Open(MainGameOptions? options = null)
     {
-        var host = new HeadlessHost(new HeadlessOptions { scenes = [MainGameScene.Create()] });
+        var host = new HeadlessHost(new HeadlessOptions { scenes = [MainGameScene.Create(options)] });
         Prepare();
         host.Step(2);
         return host;

@@ -149,6 +149,8 @@ public sealed class GameEngine : IDisposable
             return;
         Quit();
         _disposed = true;
+        // Pictures still being drawn on workers would be drawn for nobody, and the process may be about to end.
+        BackgroundWork.Finish(TimeSpan.FromSeconds(10));
         Services.Clear();
         Resources.Reset();
         TouchInput.Reset();

@@ -14,12 +14,12 @@ internal sealed class WindowIcon
     private const int Size = 128;
 
     private readonly string _svgPath;
-    private readonly Task<Texture> _picture;
+    private readonly Task<Texture?> _picture;
 
     private WindowIcon(string svgPath)
     {
         _svgPath = svgPath;
-        _picture = Task.Run(() => SvgTextures.FromSvgFitted(File.ReadAllText(svgPath), "icon", Size));
+        _picture = BackgroundWork.Run<Texture>(() => SvgTextures.FromSvgFitted(File.ReadAllText(svgPath), "icon", Size));
     }
 
     public static WindowIcon Start(string svgPath) => new(svgPath);
@@ -36,7 +36,10 @@ internal sealed class WindowIcon
             Log.Warning($"The window icon could not be read ({_svgPath}): {e.Message}");
             return true;
         }
-        using var texture = _picture.Result;
+        // Skipped: the game is closing.
+        if (_picture.Result is not { } picture)
+            return true;
+        using var texture = picture;
         return RaylibImage.Use(texture, image =>
         {
             Raylib.SetWindowIcon(image);

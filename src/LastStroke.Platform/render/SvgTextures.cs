@@ -134,9 +134,13 @@ public static class SvgTextures
     private static List<XElement> TopLevelGroups(XDocument doc) =>
         doc.Root!.Elements().Where(e => e.Name == SvgNs + "g" || e.Name == "g").ToList();
 
-    /// <summary>Draws the document at <paramref name="scale"/> pixels per unit, or at the scale <paramref name="scaleFor"/> gives for its bounds.</summary>
+    /// <summary>
+    /// Draws the document (the caller's own copy, which this changes) at <paramref name="scale"/> pixels per unit,
+    /// or at the scale <paramref name="scaleFor"/> gives for its bounds.
+    /// </summary>
     private static Texture Rasterize(XDocument doc, string name, float scale, Func<SKRect, float>? scaleFor = null)
     {
+        StraightPaths.Rewrite(doc);
         using var svg = new SKSvg();
         // Straight from the parsed tree: no second pass over the text.
         using var reader = doc.CreateReader();

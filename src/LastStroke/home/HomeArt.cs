@@ -59,14 +59,14 @@ public static partial class HomeArt
     {
         var key = (name, PixelWidth(shownWidth));
         if (GameEngine.Current is not { } engine)
-            return Task.Run(() => Rasterize(name, shownWidth));
+            return BackgroundWork.Run(() => Rasterize(name, shownWidth));
         if (Pictures.GetOrCreateValue(engine).TryGetValue(key, out var cached))
             return Task.FromResult<Texture?>(cached);
         // Asked again while it is being drawn (the first run's splash reloads at once): the same drawing serves both.
         var drawing = Drawing.GetOrCreateValue(engine);
         if (drawing.TryGetValue(key, out var pending) && !(pending.IsCompleted && (!pending.IsCompletedSuccessfully || pending.Result == null)))
             return pending;
-        var task = Task.Run(() => Rasterize(name, shownWidth));
+        var task = BackgroundWork.Run(() => Rasterize(name, shownWidth));
         drawing[key] = task;
         return task;
     }

@@ -35,7 +35,7 @@ public sealed class LevelThumbnail : Component
         {
             var file = Resources.Locate(ResourceManager.LEVEL_PREFAB_PATH + ResourceManager.LEVEL + level.ToString(CultureInfo.InvariantCulture), [".svg"]);
             var pixels = _pixels;
-            _picture = file == null ? Task.FromResult<Texture?>(null) : Task.Run<Texture?>(() => Completed(File.ReadAllText(file), level, pixels));
+            _picture = file == null ? Task.FromResult<Texture?>(null) : BackgroundWork.Run<Texture>(() => Completed(File.ReadAllText(file), level, pixels));
         }
     }
 

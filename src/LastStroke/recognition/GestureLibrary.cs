@@ -16,7 +16,11 @@ public class GestureLibrary
     protected readonly string persistentLibraryParentPath;
     protected readonly string persistentLibraryPath;
     protected readonly string resourcesPath;
-    protected XmlDocument? gestureLibrary;
+    // The file's document, parsed from _documentText only when something reads or changes it as a document
+    // (the level maker); playing a level reads the templates and settings straight from the text.
+    private XmlDocument? _document;
+    private string? _documentText;
+    private LevelJudging _textJudging = LevelJudging.None;
     protected readonly List<Gesture> library = [];
     private readonly List<string> unusableEntries = [];
 
@@ -68,7 +72,17 @@ public class GestureLibrary
     public IReadOnlyList<string> UnusableEntries => unusableEntries;
 
     /// <summary>The level's own judging settings stored in the file (none when it carries none).</summary>
-    public LevelJudging Judging => LevelJudging.From(gestureLibrary);
+    public LevelJudging Judging => _document == null && _documentText != null ? _textJudging : LevelJudging.From(_document);
+
+    protected XmlDocument? gestureLibrary
+    {
+        get => _document ??= _documentText is { } text ? LibraryXml.Parse(text) : null;
+        set
+        {
+            _document = value;
+            _documentText = null;
+        }
+    }
 
     /// <summary>Stores the level's judging settings in the document and the persistent copy; false when that fails.</summary>
     public bool SetJudging(LevelJudging judging)
@@ -256,14 +270,29 @@ public class GestureLibrary
     }
 
     /// <summary>
-    /// Parses the text into the kept document and yields each usable template's points, name and entry
+    /// Reads the text (kept as the library's document) and yields each usable template's points, name and entry
     /// number (from 1) in document order; unusable entries are set aside.
     /// </summary>
     protected List<(List<Vector2> points, string name, int entry)> ReadTemplates(string text)
     {
         var separator = CultureInfo.CurrentCulture.NumberFormat.NumberDecimalSeparator;
-        gestureLibrary = LibraryXml.Parse(text);
         var templates = new List<(List<Vector2>, string, int)>();
+        if (LibraryXml.TryReadPlain(text, separator, out var read, out var judging))
+        {
+            _document = null;
+            _documentText = text;
+            _textJudging = judging;
+            for (var i = 0; i < read.Count; i++)
+            {
+                var (points, name) = read[i];
+                if (TemplateCheck.Check(points) is { } fault)
+                    SetAside(i + 1, name, fault);
+                else
+                    templates.Add((points, name, i + 1));
+            }
+            return templates;
+        }
+        gestureLibrary = LibraryXml.Parse(text);
         var entry = 0;
         foreach (XmlNode element in gestureLibrary.GetElementsByTagName("gesture"))
         {

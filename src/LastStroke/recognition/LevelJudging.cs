@@ -23,8 +23,14 @@ public sealed record LevelJudging(float? checkRadius, RectangleF? gestureLimitRe
         var root = document?.DocumentElement;
         if (root == null)
             return None;
-        float? radius = Number(root.GetAttribute(CheckRadiusAttribute)) is { } r && r > 0 ? r : null;
-        return new LevelJudging(radius, Rect(root.GetAttribute(LimitRectAttribute)));
+        return FromRoot(root.GetAttribute(CheckRadiusAttribute), root.GetAttribute(LimitRectAttribute));
+    }
+
+    /// <summary>The settings given by the root's two attribute values (null or empty when missing).</summary>
+    internal static LevelJudging FromRoot(string? checkRadius, string? limitRect)
+    {
+        float? radius = Number(checkRadius ?? "") is { } r && r > 0 ? r : null;
+        return new LevelJudging(radius, Rect(limitRect ?? ""));
     }
 
     /// <summary>Writes the settings onto the document's root (a missing value removes its attribute).</summary>

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using System.Text;
 using System.Xml;
 
@@ -64,6 +65,53 @@ internal static class LibraryXml
         if (double.TryParse(invariant.ToString(), NumberStyles.Float, CultureInfo.InvariantCulture, out value))
             return (float)value;
         return (float)double.Parse(normalised, NumberStyles.Float, CultureInfo.CurrentCulture);
+    }
+
+    /// <summary>
+    /// Reads a library in its usual shape, a root of "gesture" elements each holding empty point elements with
+    /// "x" and "y", straight from the text: each gesture's name and points in order, and the root's judging
+    /// settings. False for text of any other shape or not readable, which <see cref="Parse"/> then reads or
+    /// refuses as a document.
+    /// </summary>
+    public static bool TryReadPlain(string text, string decimalSeparator, out List<(List<Vector2> points, string name)> gestures, out LevelJudging judging)
+    {
+        gestures = [];
+        judging = LevelJudging.None;
+        try
+        {
+            using var stringReader = new StringReader(text);
+            using var reader = XmlReader.Create(stringReader, ReaderSettings);
+            List<Vector2>? points = null;
+            while (reader.Read())
+            {
+                switch (reader.NodeType)
+                {
+                    case XmlNodeType.Element when reader.Depth == 0 && reader.Name != "gesture":
+                        judging = LevelJudging.FromRoot(reader.GetAttribute(LevelJudging.CheckRadiusAttribute), reader.GetAttribute(LevelJudging.LimitRectAttribute));
+                        break;
+                    case XmlNodeType.Element when reader.Depth == 1 && reader.Name == "gesture" && reader.GetAttribute("name") is { } name:
+                        points = [];
+                        gestures.Add((points, name));
+                        break;
+                    case XmlNodeType.Element when reader.Depth == 2 && reader.IsEmptyElement && reader.Name != "gesture"
+                        && reader.GetAttribute("x") is { } x && reader.GetAttribute("y") is { } y:
+                        points!.Add(new Vector2(ParseCoordinate(x, decimalSeparator), ParseCoordinate(y, decimalSeparator)));
+                        break;
+                    case XmlNodeType.EndElement:
+                    case XmlNodeType.XmlDeclaration:
+                        break;
+                    case XmlNodeType.Comment or XmlNodeType.ProcessingInstruction or XmlNodeType.Whitespace when reader.Depth == 0:
+                        break;
+                    default:
+                        return false;
+                }
+            }
+            return true;
+        }
+        catch (Exception e) when (e is XmlException or FormatException or OverflowException)
+        {
+            return false;
+        }
     }
 
     public static XmlDocument Parse(string text)

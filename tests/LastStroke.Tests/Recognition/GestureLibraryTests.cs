@@ -115,6 +115,43 @@ public sealed class GestureLibraryTests : IDisposable
     }
 
     [Fact]
+    public void ALibraryReadsTheSameWhetherReadFromTheTextOrAsADocument()
+    {
+        // The same entries (one unusable, decimal commas), plainly, and with a comment that has the file read
+        // as a document.
+        var plain = File(("check", Check), ("dot", "<point x=\"1\" y=\"1\" />"), ("square", Square.Replace(".", ",", StringComparison.Ordinal)))
+            .Replace("<gestures>", "<gestures checkRadius=\"0.25\" gestureLimitRectBounds=\"-1 0.5 2 1.5\">", StringComparison.Ordinal);
+        _folders.WriteResource("NewGesture/plain.xml", plain);
+        _folders.WriteResource("NewGesture/commented.xml", plain.Replace("<gesture name=\"dot\">", "<!-- kept --><gesture name=\"dot\">", StringComparison.Ordinal));
+
+        var fromText = new GestureLibrary("plain", true);
+        var fromDocument = new GestureLibrary("commented", true);
+
+        Assert.Equal(new LevelJudging(0.25f, new System.Drawing.RectangleF(-1, 0.5f, 2, 1.5f)), fromText.Judging);
+        Assert.Equal(fromDocument.Judging, fromText.Judging);
+        Assert.Equal(["check", "square"], fromText.Library.Select(g => g.Name));
+        Assert.Equal(fromDocument.Library.Select(g => (g.Name, g.Points.ToArray())), fromText.Library.Select(g => (g.Name, g.Points.ToArray())), (a, b) => a.Name == b.Name && a.Item2.SequenceEqual(b.Item2));
+        Assert.Contains("entry 2 (name \"dot\")", Assert.Single(fromText.UnusableEntries), StringComparison.Ordinal);
+        Assert.Equal(fromDocument.UnusableEntries.Select(e => e.Replace("commented", "plain", StringComparison.Ordinal)), fromText.UnusableEntries);
+    }
+
+    [Fact]
+    public void ALibraryReadFromItsTextTakesChangesAsADocument()
+    {
+        _folders.WriteResource("NewGesture/lib.xml", File(("check", Check)).Replace("<gestures>", "<gestures checkRadius=\"0.25\">", StringComparison.Ordinal));
+        var library = new GestureLibrary("lib", true);
+        var judging = new LevelJudging(0.5f, new System.Drawing.RectangleF(0, 0, 1, 1));
+
+        Assert.True(library.SetJudging(judging));
+        Assert.True(library.AddGesture(new Gesture(Strokes.Polyline(8f, (0, 0), (0, 100), (100, 100)), "added")));
+
+        Assert.Equal(judging, library.Judging);
+        var reread = new GestureLibrary("lib", false);
+        Assert.Equal(judging, reread.Judging);
+        Assert.Equal(["check", "added"], reread.Library.Select(g => g.Name));
+    }
+
+    [Fact]
     public void AForcedCopyOverAnUnchangedCopyLeavesTheFileAlone()
     {
         _folders.WriteResource("NewGesture/lib.xml", File(("check", Check)));
