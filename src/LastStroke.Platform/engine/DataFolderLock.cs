@@ -20,11 +20,19 @@ internal sealed class DataFolderLock : IDisposable
     public static DataFolderLock? TryTake(string folder, out bool heldElsewhere)
     {
         heldElsewhere = false;
+        var path = Path.Combine(folder, FileName);
         try
         {
             Directory.CreateDirectory(folder);
-            var stream = new FileStream(Path.Combine(folder, FileName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
-            return new DataFolderLock(stream);
+            // An empty folder in the lock file's place would otherwise leave every copy holding nothing.
+            if (Directory.Exists(path))
+                Directory.Delete(path);
+            return new DataFolderLock(Open(path, FileAccess.ReadWrite));
+        }
+        catch (UnauthorizedAccessException) when (File.Exists(path))
+        {
+            // A read-only lock file still holds: the hold needs the file open, not writable.
+            return TakeOpen(path, FileAccess.Read, out heldElsewhere);
         }
         catch (IOException e) when (IsHeldElsewhere(e))
         {
@@ -36,6 +44,27 @@ internal sealed class DataFolderLock : IDisposable
             return null;
         }
     }
+
+    private static DataFolderLock? TakeOpen(string path, FileAccess access, out bool heldElsewhere)
+    {
+        heldElsewhere = false;
+        try
+        {
+            return new DataFolderLock(Open(path, access));
+        }
+        catch (IOException e) when (IsHeldElsewhere(e))
+        {
+            heldElsewhere = true;
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    private static FileStream Open(string path, FileAccess access) =>
+        new(path, access == FileAccess.Read ? FileMode.Open : FileMode.OpenOrCreate, access, FileShare.None);
 
     // EWOULDBLOCK from the advisory lock on Unix, a sharing violation on Windows.
     private static bool IsHeldElsewhere(IOException e) =>

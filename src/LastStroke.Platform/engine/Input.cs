@@ -121,6 +121,9 @@ public static class Input
             _latched = true;
     }
 
+    /// <summary>Ends a stroke that click to draw holds down; the next click starts a new one.</summary>
+    internal static void ReleaseLatch() => _latched = _swallowLeft = false;
+
     internal static void Reset()
     {
         clickToDraw = false;

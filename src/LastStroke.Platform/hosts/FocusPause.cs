@@ -15,6 +15,9 @@ public sealed class FocusPause
         if (focused == !lost)
             return;
         lost = !focused;
+        // A stroke that click to draw holds ends like a held one, with the devices let go.
+        if (lost)
+            Input.ReleaseLatch();
         Log.Message(lost ? "Focus lost: game paused." : "Focus back: game resumed.");
         engine.SetPaused(lost);
     }

@@ -193,7 +193,8 @@ public sealed partial class GameDrawController
         // A level past the sequence is played when its files are there (the level maker tries new ones so).
         if (levelId < 1 || levelId > total || (levelId > last && !LevelFilesExist(levelId)))
         {
-            var nearest = Math.Clamp(levelId, 1, highest);
+            // The two move together; played elsewhere than its position, a replay's win would unlock a level never played.
+            var nearest = Prefs.GetInt(ResourceManager.SelectLevel);
             Log.Warning($"Stored LevelId {Number(levelId)} is out of range 1..{Number(highest)}; playing level {Number(nearest)}");
             levelId = nearest;
             Prefs.SetInt(ResourceManager.LevelID, levelId);

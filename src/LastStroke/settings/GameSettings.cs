@@ -63,6 +63,20 @@ public sealed class GameSettings
     /// <summary>Frames `--headless` runs when given without a count.</summary>
     public const int DefaultHeadlessFrames = 600;
 
+    private static IConfigurationRoot ReadFile(string file)
+    {
+        try
+        {
+            return new ConfigurationBuilder().AddJsonFile(file, optional: true).Build();
+        }
+        catch (InvalidDataException e)
+        {
+            // The parser's own words say where: "'x' is an invalid start of a value. LineNumber: 3 ...".
+            var reason = (e.InnerException?.InnerException ?? e.InnerException ?? e).Message;
+            throw new SettingsException($"The settings file {file} could not be read: {reason} Fix it, or delete it to use the defaults.");
+        }
+    }
+
     /// <summary>
     /// Reads the settings; throws <see cref="SettingsException"/> with a message for the player.
     /// <paramref name="releaseBuild"/> stands in for the kind of build (tests try both).
@@ -71,7 +85,7 @@ public sealed class GameSettings
     {
         var commandLine = NormalizeArguments(args);
         var file = Path.Combine(settingsFolder ?? AppContext.BaseDirectory, "appsettings.json");
-        var fromFile = new ConfigurationBuilder().AddJsonFile(file, optional: true).Build();
+        var fromFile = ReadFile(file);
         RefuseUnknown(fromFile.AsEnumerable().Where(e => e.Value != null).Select(e => e.Key), key => key, $"in {file}");
         var environment = EnvironmentSettings();
         RefuseUnknown(environment.Keys, key => EnvironmentPrefix + key.Replace(":", "__", StringComparison.Ordinal), "in the environment");

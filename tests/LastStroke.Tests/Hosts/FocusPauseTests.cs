@@ -44,4 +44,29 @@ public sealed class FocusPauseTests
         Assert.Equal([true, false], pauses);
         Assert.True(Input.GetMouseButton(0));
     }
+
+    [Fact]
+    public void LosingFocusEndsAStrokeThatClickToDrawHolds()
+    {
+        using var host = new HeadlessHost();
+        var ups = 0;
+        TouchInput.OnFingerUp += _ => ups++;
+        Input.clickToDraw = true;
+
+        host.Click(new Vector2(100, 200));
+        host.PointerMove(new Vector2(150, 250));
+        host.Step(3);
+        Assert.True(Input.GetMouseButton(0));
+
+        host.SimulateFocusLoss();
+        host.Step(3);
+        Assert.False(Input.GetMouseButton(0));
+        Assert.Equal(1, ups);
+
+        // Back in the window, the next click starts a new stroke rather than ending the old one.
+        host.SimulateFocusGain();
+        host.Click(new Vector2(50, 50));
+        host.Step();
+        Assert.True(Input.GetMouseButton(0));
+    }
 }

@@ -8,6 +8,7 @@ public sealed class ProgressionBadInputTests
     [Theory]
     [InlineData(0, 1, 1, 1, 1, 1)] // no level yet
     [InlineData(-4, 1, 1, 1, 1, 1)]
+    [InlineData(0, 3, 3, 3, 3, 3)] // the level lost (a damaged key), its position kept
     [InlineData(999, 10, 10, 10, 10, 10)] // beyond the last level (10), no such files
     [InlineData(999, 999, 999, 10, 10, 999)] // the unlock count is kept for a longer sequence
     [InlineData(7, 7, 3, 3, 3, 3)] // beyond the highest unlocked level

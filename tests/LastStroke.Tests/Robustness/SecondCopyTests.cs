@@ -38,4 +38,31 @@ public sealed class SecondCopyTests : IDisposable
         Assert.Equal(before, Directory.GetFileSystemEntries(data).Order(StringComparer.Ordinal));
         Assert.Equal("""{"ints":{"LevelId":4}}""", File.ReadAllText(Path.Combine(data, Prefs.FileName)));
     }
+
+    [Theory]
+    [InlineData("read-only lock file")]
+    [InlineData("empty folder in its place")]
+    public void ADamagedLockFileStillKeepsASecondCopyOut(string damage)
+    {
+        var data = Path.Combine(_root, "data");
+        var path = Path.Combine(data, DataFolderLock.FileName);
+        Directory.CreateDirectory(data);
+        if (damage == "read-only lock file")
+        {
+            File.WriteAllText(path, "");
+            File.SetAttributes(path, FileAttributes.ReadOnly);
+        }
+        else
+        {
+            Directory.CreateDirectory(path);
+        }
+
+        using var first = DataFolderLock.TryTake(data, out var firstKeptOut);
+        using var second = DataFolderLock.TryTake(data, out var secondKeptOut);
+
+        Assert.NotNull(first);
+        Assert.False(firstKeptOut);
+        Assert.Null(second);
+        Assert.True(secondKeptOut);
+    }
 }

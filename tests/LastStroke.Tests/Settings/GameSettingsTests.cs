@@ -85,6 +85,20 @@ public sealed class GameSettingsTests : IDisposable
         Assert.Equal(2, Program.Main(["--headless", "1"]));
     }
 
+    [Theory]
+    [InlineData("{{{ garbage")]
+    [InlineData("{ \"Window\": { \"Width\": 300, ")]
+    public void ADamagedSettingsFileIsReportedInOneMessageWithExitCode2(string text)
+    {
+        var file = Path.Combine(_folder, "appsettings.json");
+        File.WriteAllText(file, text);
+
+        var e = Assert.Throws<SettingsException>(() => GameSettings.Load([], _folder));
+        Assert.StartsWith($"The settings file {file} could not be read: ", e.Message, StringComparison.Ordinal);
+        Assert.Contains("LineNumber", e.Message, StringComparison.Ordinal);
+        Assert.DoesNotContain("   at ", e.Message, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void ProgramExitsWithCode2OnAnUnknownSetting() => Assert.Equal(2, Program.Main(["--no-such-thing", "1"]));
 }
