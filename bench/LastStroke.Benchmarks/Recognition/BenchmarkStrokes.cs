@@ -23,6 +23,14 @@ internal static class BenchmarkStrokes
         return points;
     }
 
+    /// <summary>The stroke benchmarks' library of distinct curves, and a candidate drawn after them.</summary>
+    public static (GestureLibrary library, Gesture candidate) StrokeLibrary(int templates)
+    {
+        var random = new Random(64);
+        var library = new GestureLibrary("bench", Enumerable.Range(0, templates).Select(i => new Gesture(Curve(random, 80), "t" + i)).ToList());
+        return (library, new Gesture(Curve(random, 80), ""));
+    }
+
     public static MultiStroke Cloud(Random random, string name)
     {
         var points = new List<MultiStrokePoint>();

@@ -25,9 +25,7 @@ public class StrokeRecognitionBenchmarks
     public void Setup()
     {
         Log.WriteToConsole = false;
-        var random = new Random(64);
-        _library = new GestureLibrary("bench", Enumerable.Range(0, Templates).Select(i => new Gesture(BenchmarkStrokes.Curve(random, 80), "t" + i)).ToList());
-        _candidate = new Gesture(BenchmarkStrokes.Curve(random, 80), "");
+        (_library, _candidate) = BenchmarkStrokes.StrokeLibrary(Templates);
     }
 
     [Benchmark]

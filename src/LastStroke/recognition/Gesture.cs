@@ -1,6 +1,7 @@
 using System.Drawing;
 using System.Globalization;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Text;
 using LastStroke.Platform.Engine;
@@ -247,21 +248,25 @@ public sealed class Gesture
     /// over the shorter vector, and the arc-cosine argument is clamped so that rounding just above 1 gives
     /// a distance of 0 rather than no number.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float ProtractorAlgorithm(List<float>? gestureVector, List<float>? otherGestureVector)
     {
         if (gestureVector == null || otherGestureVector == null)
             return float.NaN;
-        var length = Math.Min(gestureVector.Count, otherGestureVector.Count) & ~1;
+        ReadOnlySpan<float> g = CollectionsMarshal.AsSpan(gestureVector);
+        ReadOnlySpan<float> o = CollectionsMarshal.AsSpan(otherGestureVector);
+        var length = Math.Min(g.Length, o.Length) & ~1;
         var a = 0f;
         var b = 0f;
         for (var i = 0; i < length; i += 2)
         {
-            a += gestureVector[i] * otherGestureVector[i] + gestureVector[i + 1] * otherGestureVector[i + 1];
-            b += gestureVector[i] * otherGestureVector[i + 1] - gestureVector[i + 1] * otherGestureVector[i];
+            a += g[i] * o[i] + g[i + 1] * o[i + 1];
+            b += g[i] * o[i + 1] - g[i + 1] * o[i];
         }
         return ProtractorDistance(a, b);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static float ProtractorDistance(float a, float b)
     {
         var angle = MathF.Atan(b / a);
@@ -300,10 +305,22 @@ public sealed class Gesture
 
     public static Vector2 GetCenter(IReadOnlyList<Vector2> points)
     {
+        if (points is List<Vector2> list)
+            return GetCenter(CollectionsMarshal.AsSpan(list));
         var sum = Vector2.Zero;
         for (var i = 0; i < points.Count; i++)
             sum += points[i];
         return sum / points.Count;
+    }
+
+    /// <summary>The same sum in the same order, without a call per point.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    internal static Vector2 GetCenter(ReadOnlySpan<Vector2> points)
+    {
+        var sum = Vector2.Zero;
+        foreach (var point in points)
+            sum += point;
+        return sum / points.Length;
     }
 
     public static RectangleF GetBoundingBox(IReadOnlyList<Vector2> points)

@@ -22,6 +22,8 @@ internal struct ProtractorMatcher : IDisposable
     private readonly int _length;
     private float[]? _turned;
 
+    // Compiled optimised from the first call, as DollarOneMatcher's hot methods are.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public ProtractorMatcher(Gesture candidate)
     {
         _owner = candidate;
@@ -40,37 +42,73 @@ internal struct ProtractorMatcher : IDisposable
     /// <summary>The nearest template by <see cref="Gesture.ProtractorAlgorithm"/> (earlier on ties), or -1; <paramref name="best"/> is its plain distance.</summary>
     public readonly int FindNearest(IReadOnlyList<Gesture> templates, out float best)
     {
+        var winner = FindNearest(TemplateSpan.Borrow(templates, out var rented), out best);
+        TemplateSpan.Release(rented);
+        return winner;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private readonly int FindNearest(ReadOnlySpan<Gesture> templates, out float best)
+    {
         best = float.MaxValue;
         if (_candidate == null)
             return -1;
         var winner = -1;
         var bestCosine = float.NegativeInfinity;
-        for (var i = 0; i < templates.Count; i++)
+        var i = 0;
+        // Two templates at a time share the candidate's loads.
+        for (; i + 1 < templates.Length; i += 2)
         {
-            var vector = templates[i].Vector;
-            if (vector == null)
-                continue;
-            var (a, b) = Sums(vector);
-            if (a == 0f || !float.IsFinite(a) || !float.IsFinite(b))
+            var first = templates[i].Vector;
+            var second = templates[i + 1].Vector;
+            if (first != null && second != null && first.Count >= _length && second.Count >= _length)
             {
-                // Where the shortcut does not hold, compare the plain distance itself.
-                var d = Plain(vector);
-                if (d < Plain(winner, templates))
-                    (winner, bestCosine) = (i, MathF.Cos(d));
-                continue;
+                var (a0, b0, a1, b1) = PairSums(first, second, _length);
+                Take(ref winner, ref bestCosine, templates, i, first, a0, b0);
+                Take(ref winner, ref bestCosine, templates, i + 1, second, a1, b1);
             }
-            var cosine = MathF.CopySign(MathF.Sqrt(a * a + b * b), a);
-            if (cosine > bestCosine + Tolerance)
+            else
             {
-                (winner, bestCosine) = (i, cosine);
-            }
-            else if (cosine >= bestCosine - Tolerance && Plain(vector) < Plain(winner, templates))
-            {
-                (winner, bestCosine) = (i, MathF.Max(cosine, bestCosine));
+                Take(ref winner, ref bestCosine, templates, i, first);
+                Take(ref winner, ref bestCosine, templates, i + 1, second);
             }
         }
+        if (i < templates.Length)
+            Take(ref winner, ref bestCosine, templates, i, templates[i].Vector);
         best = Plain(winner, templates);
         return best < float.MaxValue ? winner : -1;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private readonly void Take(ref int winner, ref float bestCosine, ReadOnlySpan<Gesture> templates, int index, List<float>? vector)
+    {
+        if (vector == null)
+            return;
+        var (a, b) = Sums(vector);
+        Take(ref winner, ref bestCosine, templates, index, vector, a, b);
+    }
+
+    /// <summary>Takes template <paramref name="index"/> with sums <paramref name="a"/> and <paramref name="b"/> into the running best.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private readonly void Take(ref int winner, ref float bestCosine, ReadOnlySpan<Gesture> templates, int index, List<float> vector, float a, float b)
+    {
+        if (a == 0f || !float.IsFinite(a) || !float.IsFinite(b))
+        {
+            // Where the shortcut does not hold, compare the plain distance itself.
+            var d = Plain(vector);
+            if (d < Plain(winner, templates))
+                (winner, bestCosine) = (index, MathF.Cos(d));
+            return;
+        }
+        var cosine = MathF.CopySign(MathF.Sqrt(a * a + b * b), a);
+        if (cosine > bestCosine + Tolerance)
+        {
+            (winner, bestCosine) = (index, cosine);
+        }
+        else if (cosine >= bestCosine - Tolerance && Plain(vector) < Plain(winner, templates))
+        {
+            (winner, bestCosine) = (index, MathF.Max(cosine, bestCosine));
+        }
     }
 
     public void Dispose()
@@ -80,7 +118,7 @@ internal struct ProtractorMatcher : IDisposable
         _turned = null;
     }
 
-    private readonly float Plain(int index, IReadOnlyList<Gesture> templates) =>
+    private readonly float Plain(int index, ReadOnlySpan<Gesture> templates) =>
         index < 0 ? float.MaxValue : Plain(templates[index].Vector);
 
     private readonly float Plain(List<float>? templateVector)
@@ -89,55 +127,72 @@ internal struct ProtractorMatcher : IDisposable
         return float.IsNaN(d) ? float.MaxValue : d;
     }
 
+    /// <summary>The two sums of one template, over the pairs both vectors have.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private readonly (float a, float b) Sums(List<float> templateVector)
     {
-        var t = CollectionsMarshal.AsSpan(templateVector);
-        var length = Math.Min(t.Length & ~1, _length);
-        ref var tr = ref MemoryMarshal.GetReference(t);
+        var (a, b, _, _) = PairSums(templateVector, templateVector, Math.Min(templateVector.Count & ~1, _length));
+        return (a, b);
+    }
+
+    /// <summary>The two sums of two templates over their first <paramref name="length"/> values, sharing the candidate's loads.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private readonly (float a0, float b0, float a1, float b1) PairSums(List<float> first, List<float> second, int length)
+    {
+        ref var t0 = ref MemoryMarshal.GetReference(CollectionsMarshal.AsSpan(first));
+        ref var t1 = ref MemoryMarshal.GetReference(CollectionsMarshal.AsSpan(second));
         ref var cr = ref MemoryMarshal.GetReference(CollectionsMarshal.AsSpan(_candidate));
         ref var ur = ref MemoryMarshal.GetArrayDataReference(_turned!);
-        var i = 0;
-        var a = 0f;
-        var b = 0f;
         var lanes = Vector256<float>.Count;
-        if (Vector256.IsHardwareAccelerated && length >= 4 * lanes)
+        var i = 0;
+        var a0 = 0f;
+        var b0 = 0f;
+        var a1 = 0f;
+        var b1 = 0f;
+        if (Vector256.IsHardwareAccelerated && length >= 2 * lanes)
         {
-            // Four chains per sum, so the adds do not wait on each other.
-            var a0 = Vector256<float>.Zero;
-            var a1 = Vector256<float>.Zero;
-            var a2 = Vector256<float>.Zero;
-            var a3 = Vector256<float>.Zero;
-            var b0 = Vector256<float>.Zero;
-            var b1 = Vector256<float>.Zero;
-            var b2 = Vector256<float>.Zero;
-            var b3 = Vector256<float>.Zero;
-            for (; i <= length - 4 * lanes; i += 4 * lanes)
+            // Two chains per sum, so the adds do not wait on each other.
+            var a00 = Vector256<float>.Zero;
+            var a01 = Vector256<float>.Zero;
+            var b00 = Vector256<float>.Zero;
+            var b01 = Vector256<float>.Zero;
+            var a10 = Vector256<float>.Zero;
+            var a11 = Vector256<float>.Zero;
+            var b10 = Vector256<float>.Zero;
+            var b11 = Vector256<float>.Zero;
+            for (; i <= length - 2 * lanes; i += 2 * lanes)
             {
                 var u0 = (nuint)i;
                 var u1 = u0 + (nuint)lanes;
-                var u2 = u1 + (nuint)lanes;
-                var u3 = u2 + (nuint)lanes;
-                var t0 = Vector256.LoadUnsafe(ref tr, u0);
-                var t1 = Vector256.LoadUnsafe(ref tr, u1);
-                var t2 = Vector256.LoadUnsafe(ref tr, u2);
-                var t3 = Vector256.LoadUnsafe(ref tr, u3);
-                a0 = Vector256.FusedMultiplyAdd(t0, Vector256.LoadUnsafe(ref cr, u0), a0);
-                a1 = Vector256.FusedMultiplyAdd(t1, Vector256.LoadUnsafe(ref cr, u1), a1);
-                a2 = Vector256.FusedMultiplyAdd(t2, Vector256.LoadUnsafe(ref cr, u2), a2);
-                a3 = Vector256.FusedMultiplyAdd(t3, Vector256.LoadUnsafe(ref cr, u3), a3);
-                b0 = Vector256.FusedMultiplyAdd(t0, Vector256.LoadUnsafe(ref ur, u0), b0);
-                b1 = Vector256.FusedMultiplyAdd(t1, Vector256.LoadUnsafe(ref ur, u1), b1);
-                b2 = Vector256.FusedMultiplyAdd(t2, Vector256.LoadUnsafe(ref ur, u2), b2);
-                b3 = Vector256.FusedMultiplyAdd(t3, Vector256.LoadUnsafe(ref ur, u3), b3);
+                var c0 = Vector256.LoadUnsafe(ref cr, u0);
+                var c1 = Vector256.LoadUnsafe(ref cr, u1);
+                var w0 = Vector256.LoadUnsafe(ref ur, u0);
+                var w1 = Vector256.LoadUnsafe(ref ur, u1);
+                var x0 = Vector256.LoadUnsafe(ref t0, u0);
+                var x1 = Vector256.LoadUnsafe(ref t0, u1);
+                var y0 = Vector256.LoadUnsafe(ref t1, u0);
+                var y1 = Vector256.LoadUnsafe(ref t1, u1);
+                a00 = Vector256.FusedMultiplyAdd(x0, c0, a00);
+                a01 = Vector256.FusedMultiplyAdd(x1, c1, a01);
+                b00 = Vector256.FusedMultiplyAdd(x0, w0, b00);
+                b01 = Vector256.FusedMultiplyAdd(x1, w1, b01);
+                a10 = Vector256.FusedMultiplyAdd(y0, c0, a10);
+                a11 = Vector256.FusedMultiplyAdd(y1, c1, a11);
+                b10 = Vector256.FusedMultiplyAdd(y0, w0, b10);
+                b11 = Vector256.FusedMultiplyAdd(y1, w1, b11);
             }
-            a = Vector256.Sum((a0 + a1) + (a2 + a3));
-            b = Vector256.Sum((b0 + b1) + (b2 + b3));
+            a0 = Vector256.Sum(a00 + a01);
+            b0 = Vector256.Sum(b00 + b01);
+            a1 = Vector256.Sum(a10 + a11);
+            b1 = Vector256.Sum(b10 + b11);
         }
         for (; i < length; i += 2)
         {
-            a += Unsafe.Add(ref tr, i) * Unsafe.Add(ref cr, i) + Unsafe.Add(ref tr, i + 1) * Unsafe.Add(ref cr, i + 1);
-            b += Unsafe.Add(ref tr, i) * Unsafe.Add(ref ur, i) + Unsafe.Add(ref tr, i + 1) * Unsafe.Add(ref ur, i + 1);
+            a0 += Unsafe.Add(ref t0, i) * Unsafe.Add(ref cr, i) + Unsafe.Add(ref t0, i + 1) * Unsafe.Add(ref cr, i + 1);
+            b0 += Unsafe.Add(ref t0, i) * Unsafe.Add(ref ur, i) + Unsafe.Add(ref t0, i + 1) * Unsafe.Add(ref ur, i + 1);
+            a1 += Unsafe.Add(ref t1, i) * Unsafe.Add(ref cr, i) + Unsafe.Add(ref t1, i + 1) * Unsafe.Add(ref cr, i + 1);
+            b1 += Unsafe.Add(ref t1, i) * Unsafe.Add(ref ur, i) + Unsafe.Add(ref t1, i + 1) * Unsafe.Add(ref ur, i + 1);
         }
-        return (a, b);
+        return (a0, b0, a1, b1);
     }
 }

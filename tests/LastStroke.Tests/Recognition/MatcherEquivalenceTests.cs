@@ -61,6 +61,8 @@ public sealed class MatcherEquivalenceTests : IDisposable
                 templates.Add(new Gesture(Strokes.Transform(shapes[i], 0f, 1f, Vector2.Zero, 0.5f, random), "near" + i));
             }
         }
+        // A last exact copy makes the count odd and ties with a template far ahead of it.
+        templates.Add(new Gesture([.. shapes[0]], "again"));
         var library = new GestureLibrary("random", templates);
 
         for (var round = 0; round < 60; round++)
@@ -75,6 +77,70 @@ public sealed class MatcherEquivalenceTests : IDisposable
 
             Assert.Same(winner, recognized);
             AssertSameScore(expected, result.Score);
+        }
+    }
+
+    /// <summary>
+    /// Libraries of one to seven templates with the candidate redrawn from each one in turn: templates are taken in
+    /// twos and in bound order, so the one left over and every position have to be able to win.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void EveryPositionInASmallLibraryCanWin(bool useProtractor)
+    {
+        var random = new Random(7);
+        for (var count = 1; count <= 7; count++)
+        {
+            var shapes = Enumerable.Range(0, count).Select(_ => Strokes.RandomCurve(random, 40 + random.Next(60))).ToList();
+            var templates = shapes.Select((shape, i) => new Gesture([.. shape], "t" + i)).ToList();
+            var library = new GestureLibrary("small", templates);
+            for (var source = 0; source < count; source++)
+            {
+                var candidate = new Gesture(Strokes.Transform(Strokes.Redraw(shapes[source], 50, random), 0f, 1f, Vector2.Zero, 1f, random), "");
+                var (winner, expected) = PlainStrokeRecognition(candidate, templates, useProtractor);
+
+                var result = candidate.Recognize(library, out var recognized, useProtractor);
+
+                Assert.Same(templates[source], winner);
+                Assert.Same(winner, recognized);
+                AssertSameScore(expected, result.Score);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Copies of the candidate turned towards, to and past the ends of the search's range, where the best angle lies at
+    /// or beyond its edge, among unrelated templates. Templates are passed over by a lower bound of their distance over
+    /// that range: the bound stays at or below every template's plain distance, and the same template wins.
+    /// </summary>
+    [Fact]
+    public void DollarOneRecognitionOfTurnedCopiesEqualsThePlainComputation()
+    {
+        var random = new Random(45);
+        for (var round = 0; round < 30; round++)
+        {
+            var candidate = new Gesture(Strokes.RandomCurve(random, 20 + random.Next(150)), "");
+            var templates = new List<Gesture>();
+            for (var k = 0; k < 1 + random.Next(12); k++)
+            {
+                var template = new Gesture(Strokes.RandomCurve(random, 30 + random.Next(100)), "t" + k);
+                if (k % 4 != 3)
+                    template.Points = Strokes.Transform(candidate.Points, random.NextSingle() * 120f - 60f, 1f, Vector2.Zero, random.NextSingle() * 4f, random);
+                templates.Add(template);
+            }
+            var (winner, expected) = PlainStrokeRecognition(candidate, templates, false);
+
+            var result = candidate.Recognize(new GestureLibrary("turned", templates), out var recognized, false);
+
+            Assert.Same(winner, recognized);
+            AssertSameScore(expected, result.Score);
+            using var matcher = new DollarOneMatcher(candidate);
+            foreach (var template in templates)
+            {
+                var plain = candidate.DollarOneAlgorithm(template, -Gesture.ANGLE_RANGE, Gesture.ANGLE_RANGE, Gesture.ANGLE_PRECISION);
+                Assert.True(matcher.LowerBound(template) <= plain, $"bound {matcher.LowerBound(template):R} above plain {plain:R}");
+            }
         }
     }
 
