@@ -24,6 +24,9 @@ public sealed class StrokeFeedback : Component
     public const int PulseAfterFails = 3;
     public const int FreeHintAfterFails = 5;
 
+    /// <summary>A stroke shorter than this (world units, about ten screen pixels) is a click, not an attempt.</summary>
+    public const float TapLength = 0.05f;
+
     private static readonly Color Red = Color.FromHex("#F03E3E");
     private const float ShakeAmplitude = 0.09f;
 
@@ -111,6 +114,10 @@ public sealed class StrokeFeedback : Component
         _dotScore = null;
         if (controller is not { gameState: GameState.Playing, leavingLevel: false })
             return;
+        // A click on the picture (the second half of a double click, a click to focus the window) is still
+        // judged, but shaking the field at it or counting it towards help would be noise.
+        if (StrokeLength() < TapLength)
+            return;
         failedStrokes++;
         var best = Math.Max(dots, _recognizerScore);
         ShowFailedStroke();
@@ -121,6 +128,14 @@ public sealed class StrokeFeedback : Component
             almost.sceneObject.SetActive(true);
             _almostShown = 0f;
         }
+    }
+
+    private float StrokeLength()
+    {
+        var length = 0f;
+        for (var i = 1; i < _stroke.Count; i++)
+            length += Vector3.Distance(_stroke[i - 1], _stroke[i]);
+        return length;
     }
 
     private void ShowFailedStroke()

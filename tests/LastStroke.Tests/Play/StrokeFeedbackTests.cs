@@ -98,6 +98,29 @@ public sealed class StrokeFeedbackTests
         Assert.False(Feedback(screen).failedLine!.enabled);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.03f)]
+    public void AClickOnThePictureIsJudgedButNeitherShakesNorCountsTowardsHelp(float jitter)
+    {
+        using var screen = Level4();
+        var holder = SceneObject.Find("LevelHolder")!.transform;
+        var rest = holder.position;
+        var first = screen.Dots()[0];
+        for (var i = 0; i < 6; i++)
+            screen.Trace([first, first + new Vector3(jitter, 0, 0)]);
+        screen.host.RunSeconds(0.1f);
+
+        Assert.Equal(6, screen.scores.Count);
+        Assert.Equal(0, Feedback(screen).failedStrokes);
+        Assert.False(Feedback(screen).freeHintReady);
+        Assert.Equal(rest, holder.position);
+
+        // A real stroke after the clicks still counts as the first fail.
+        screen.Trace(Part(screen, 0.3f));
+        Assert.Equal(1, Feedback(screen).failedStrokes);
+    }
+
     [Fact]
     public void ThreeFailsPulseTheHintButtonAndAfterFiveTheNextHintIsFreeThisVisitOnly()
     {
