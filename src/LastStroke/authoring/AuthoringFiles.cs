@@ -25,8 +25,29 @@ public static class AuthoringFiles
     public static bool HasResource(string name) =>
         Resources.Locate(ResourceManager.CURRENT_GESTURE_FOLDER_NAME + "/" + name, [".xml"]) != null;
 
-    /// <summary>The empty library text, or null (with an error line) when the template resource is missing.</summary>
-    public static string? TemplateText() => Resources.LoadText(TemplatePath);
+    /// <summary>
+    /// The empty library text, or null (with an error line) when the template resource is missing or is no
+    /// library: a new level file made from it could not be read, and it would be written to every copy.
+    /// </summary>
+    public static string? TemplateText()
+    {
+        var text = Resources.LoadText(TemplatePath);
+        if (text == null)
+            return null;
+        try
+        {
+            var settings = new System.Xml.XmlReaderSettings { DtdProcessing = System.Xml.DtdProcessing.Prohibit, XmlResolver = null };
+            using var reader = System.Xml.XmlReader.Create(new StringReader(text), settings);
+            if (reader.MoveToContent() == System.Xml.XmlNodeType.Element && reader.LocalName == "gestures")
+                return text;
+            Log.Error($"The level file template {TemplatePath} has no <gestures> root; no level file was made");
+        }
+        catch (System.Xml.XmlException e)
+        {
+            Log.Error($"The level file template {TemplatePath} cannot be read ({e.Message}); no level file was made");
+        }
+        return null;
+    }
 
     /// <summary>Writes <paramref name="text"/> as every copy of the level's file.</summary>
     public static void WriteAll(string name, string text)

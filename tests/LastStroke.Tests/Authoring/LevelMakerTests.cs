@@ -174,6 +174,21 @@ public sealed class LevelMakerTests
         Assert.Equal(MakerHost.Template, File.ReadAllText(Path.Combine(Application.resourcesPath, "NewGesture", "_TEMPLATE.xml")));
     }
 
+    [Theory]
+    [InlineData("<<garbage")]
+    [InlineData("<?xml version=\"1.0\"?>\n<svg />")]
+    public void ANewLevelIsNotMadeFromADamagedTemplate(string template)
+    {
+        using var maker = new MakerHost();
+        File.WriteAllText(Path.Combine(Application.resourcesPath, "NewGesture", "_TEMPLATE.xml"), template);
+
+        maker.TypeLevelName("level12");
+
+        Assert.Empty(maker.WrittenFiles());
+        Assert.False(File.Exists(Path.Combine(Application.resourcesPath, "NewGesture", "LEVEL12.xml")));
+        Assert.Contains(Log.History, l => l.type == LogType.Error && l.text.StartsWith("The level file template", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void TheStateLineCountsWhatTheFileHoldsAndFlagsAMisplacedDotPathAndUnusableEntries()
     {

@@ -150,9 +150,12 @@ public sealed class PlayWindowTests(ITestOutputHelper output)
             output.WriteLine(log);
             Assert.True(code == 0, $"the game exited with {code}:\n{log}");
 
-            var onHandle = dots[dots.Count / 2];
+            // The tutorial hand keeps tracing the path while the player draws, over any one point of it.
             using (var shot = GameProcess.LoadScreenshot(midway))
-                Assert.True(IsInk(Pixel(shot, onHandle)), $"no stroke painted while the button was up: {Pixel(shot, onHandle)}");
+            {
+                var inked = dots.Count(d => IsInk(Pixel(shot, d)));
+                Assert.True(inked > dots.Count * 3 / 4, $"no stroke painted while the button was up: ink on {inked} of {dots.Count} points");
+            }
             using (var shot = GameProcess.LoadScreenshot(after))
                 Assert.True(IsGreen(Pixel(shot, new Vector2(140, 97))), $"no next-level button: {Pixel(shot, new Vector2(140, 97))}");
         }
