@@ -29,6 +29,8 @@ internal struct CloudMatcher : IDisposable
     private readonly bool _candidateFinite;
     private float[]? _buffer;
 
+    // Compiled optimised from the first call, as DollarOneMatcher's hot methods are.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public CloudMatcher(MultiStrokePoint[] candidate)
     {
         _candidate = candidate;
@@ -46,6 +48,7 @@ internal struct CloudMatcher : IDisposable
     }
 
     /// <summary>The greedy cloud match, exact when it is below <paramref name="bound"/>, otherwise some value at least as large.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public readonly float Distance(MultiStrokePoint[] template, float bound)
     {
         if (template.Length != _count)
@@ -116,6 +119,7 @@ internal struct CloudMatcher : IDisposable
     }
 
     /// <summary>Copies the cloud into coordinate lanes (padding with zeros); false if any coordinate is not finite.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool Fill(MultiStrokePoint[] points, Span<float> xs, Span<float> ys)
     {
         var finite = true;
@@ -136,6 +140,7 @@ internal struct CloudMatcher : IDisposable
     /// start's bound is one dot product with the weights. The square root of the smallest square is the smallest
     /// of the distances the passes compute.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private readonly void NearestNeighbours(in Layout layout)
     {
         var n = _count;
@@ -172,12 +177,14 @@ internal struct CloudMatcher : IDisposable
         Repeat(layout.nearestB, n, _padded);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Repeat(Span<float> nearest, int n, int padded)
     {
         nearest.Slice(0, n).CopyTo(nearest.Slice(n, n));
         nearest.Slice(2 * n, padded).Clear();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private readonly float Dot(ReadOnlySpan<float> weights, ReadOnlySpan<float> values)
     {
         ref var wr = ref MemoryMarshal.GetReference(weights);
@@ -189,6 +196,7 @@ internal struct CloudMatcher : IDisposable
     }
 
     /// <summary>Row i: the distances from point i of the first cloud to every point of the second (padding infinite).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private readonly bool FillDistances(ReadOnlySpan<float> x1, ReadOnlySpan<float> y1, ReadOnlySpan<float> x2, ReadOnlySpan<float> y2, ReadOnlySpan<float> padding, Span<float> rows)
     {
         ref var xr = ref MemoryMarshal.GetReference(x2);
@@ -211,6 +219,7 @@ internal struct CloudMatcher : IDisposable
     }
 
     /// <summary>One greedy pass over precomputed distance rows; abandoned (infinite) once it cannot get below <paramref name="limit"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private readonly float Pass(ReadOnlySpan<float> rows, ReadOnlySpan<float> nearest, in Layout layout, int startIndex, float low, float limit)
     {
         var n = _count;
@@ -273,6 +282,7 @@ internal struct CloudMatcher : IDisposable
         return sum;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float HorizontalMin(Vector256<float> v)
     {
         var m = Vector128.MinNative(v.GetLower(), v.GetUpper());
