@@ -27,22 +27,12 @@ internal sealed class DataFolderLock : IDisposable
             // An empty folder in the lock file's place would otherwise leave every copy holding nothing.
             if (Directory.Exists(path))
                 Directory.Delete(path);
-            return new DataFolderLock(Open(path, FileAccess.ReadWrite));
-        }
-        catch (UnauthorizedAccessException) when (File.Exists(path))
-        {
-            // A read-only lock file still holds: the hold needs the file open, not writable.
-            return TakeOpen(path, FileAccess.Read, out heldElsewhere);
-        }
-        catch (IOException e) when (IsHeldElsewhere(e))
-        {
-            heldElsewhere = true;
-            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return null;
         }
+        return TakeOpen(path, FileAccess.ReadWrite, out heldElsewhere);
     }
 
     private static DataFolderLock? TakeOpen(string path, FileAccess access, out bool heldElsewhere)
@@ -51,6 +41,11 @@ internal sealed class DataFolderLock : IDisposable
         try
         {
             return new DataFolderLock(Open(path, access));
+        }
+        catch (UnauthorizedAccessException) when (access == FileAccess.ReadWrite && File.Exists(path))
+        {
+            // A read-only lock file still holds: the hold needs the file open, not writable.
+            return TakeOpen(path, FileAccess.Read, out heldElsewhere);
         }
         catch (IOException e) when (IsHeldElsewhere(e))
         {

@@ -36,9 +36,7 @@ public static class AuthoringFiles
             return null;
         try
         {
-            var settings = new System.Xml.XmlReaderSettings { DtdProcessing = System.Xml.DtdProcessing.Prohibit, XmlResolver = null };
-            using var reader = System.Xml.XmlReader.Create(new StringReader(text), settings);
-            if (reader.MoveToContent() == System.Xml.XmlNodeType.Element && reader.LocalName == "gestures")
+            if (LibraryXml.RootName(text) == "gestures")
                 return text;
             Log.Error($"The level file template {TemplatePath} has no <gestures> root; no level file was made");
         }

@@ -26,6 +26,14 @@ internal static class LibraryXml
         ConformanceLevel = ConformanceLevel.Fragment,
     };
 
+    /// <summary>The name of the text's root element (null when it has none); throws <see cref="XmlException"/> for text that is no XML.</summary>
+    public static string? RootName(string text)
+    {
+        using var stringReader = new StringReader(text);
+        using var reader = XmlReader.Create(stringReader, ReaderSettings);
+        return reader.MoveToContent() == XmlNodeType.Element ? reader.LocalName : null;
+    }
+
     /// <summary>Current-locale general format, 7 significant digits: a comma locale writes 12,5.</summary>
     public static string FormatCoordinate(float value) => value.ToString("G7", CultureInfo.CurrentCulture);
 

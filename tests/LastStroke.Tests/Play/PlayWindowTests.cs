@@ -67,13 +67,7 @@ public sealed class PlayWindowTests(ITestOutputHelper output)
         var folder = Directory.CreateTempSubdirectory("laststroke-level4-window-").FullName;
         try
         {
-            // A player who has reached level 4 and has hints left.
-            var prefs = Path.Combine(folder, "data", "LastStroke", "prefs.json");
-            Directory.CreateDirectory(Path.GetDirectoryName(prefs)!);
-            File.WriteAllText(prefs, """
-                {"ints": {"LevelId": 4, "SelectLevel": 4, "TotalUnlockLevel": 4, "hintAvailable": 3, "isRateUsPanelOpen": 5, "isgameloadedfirst": 1},
-                 "strings": {"SoundEffect": "ON", "Music": "OFF", "Vibrate": "OFF"}}
-                """);
+            WritePrefs(folder, Level4Player);
             var dots = LevelDots(4);
             var shot = (string name) => Path.Combine(folder, name + ".png");
             var script = new StringBuilder($"30 screenshot {shot("before")}\n");
@@ -129,9 +123,7 @@ public sealed class PlayWindowTests(ITestOutputHelper output)
         var folder = Directory.CreateTempSubdirectory("laststroke-click-draw-").FullName;
         try
         {
-            var prefs = Path.Combine(folder, "data", "LastStroke", "prefs.json");
-            Directory.CreateDirectory(Path.GetDirectoryName(prefs)!);
-            File.WriteAllText(prefs, """{ "ints": { "isgameloadedfirst": 1, "LevelId": 1, "SelectLevel": 1, "TotalUnlockLevel": 1, "hintAvailable": 3 }, "strings": { "ClickToDraw": "ON" } }""");
+            WritePrefs(folder, """{ "ints": { "isgameloadedfirst": 1, "LevelId": 1, "SelectLevel": 1, "TotalUnlockLevel": 1, "hintAvailable": 3 }, "strings": { "ClickToDraw": "ON" } }""");
             var dots = LevelDots(1);
             var midway = Path.Combine(folder, "midway.png");
             var after = Path.Combine(folder, "after.png");
@@ -173,12 +165,7 @@ public sealed class PlayWindowTests(ITestOutputHelper output)
         var folder = Directory.CreateTempSubdirectory("laststroke-feedback-window-").FullName;
         try
         {
-            var prefs = Path.Combine(folder, "data", "LastStroke", "prefs.json");
-            Directory.CreateDirectory(Path.GetDirectoryName(prefs)!);
-            File.WriteAllText(prefs, """
-                {"ints": {"LevelId": 4, "SelectLevel": 4, "TotalUnlockLevel": 4, "hintAvailable": 3, "isRateUsPanelOpen": 5, "isgameloadedfirst": 1},
-                 "strings": {"SoundEffect": "ON", "Music": "OFF", "Vibrate": "OFF"}}
-                """);
+            WritePrefs(folder, Level4Player);
             var dots = LevelDots(4);
             var shot = (string name) => Path.Combine(folder, name + ".png");
             var script = new StringBuilder();
@@ -217,6 +204,20 @@ public sealed class PlayWindowTests(ITestOutputHelper output)
         {
             Directory.Delete(folder, recursive: true);
         }
+    }
+
+    // A player who has reached level 4 and has hints left.
+    private const string Level4Player = """
+        {"ints": {"LevelId": 4, "SelectLevel": 4, "TotalUnlockLevel": 4, "hintAvailable": 3, "isRateUsPanelOpen": 5, "isgameloadedfirst": 1},
+         "strings": {"SoundEffect": "ON", "Music": "OFF", "Vibrate": "OFF"}}
+        """;
+
+    /// <summary>The player's stored progress in the run's data folder (XDG_DATA_HOME = folder/data).</summary>
+    private static void WritePrefs(string folder, string json)
+    {
+        var prefs = Path.Combine(folder, "data", "LastStroke", "prefs.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(prefs)!);
+        File.WriteAllText(prefs, json);
     }
 
     private static bool IsRed(SKColor c) => c.Red > 200 && c.Green < 120 && c.Blue < 120;
