@@ -45,6 +45,41 @@ public sealed class LevelMakerTests
         Assert.False(maker.boundMaker.isSettingBound);
     }
 
+    [Fact]
+    public void ABoundDrawnAfterTracingIsNotRecordedAsTheDotPath()
+    {
+        using var maker = new MakerHost();
+        maker.TypeLevelName("LEVEL5");
+        maker.Trace(MakerHost.Arc());
+        var traced = maker.drawDotRecorder.worldPoints.ToList();
+
+        maker.Click("SetBoundBtn");
+        Assert.False(maker.drawDotRecorder.isEnabled);
+        var corner = MakerHost.Middle - new System.Numerics.Vector2(150, -150);
+        maker.Trace([corner, corner + new System.Numerics.Vector2(100, -100), corner + new System.Numerics.Vector2(300, -300)]);
+        Assert.NotEqual(System.Numerics.Vector2.Zero, maker.boundMaker.gestureLimitRectBounds!.sizeDelta);
+        maker.Click("SetBoundBtn");
+        Assert.True(maker.drawDotRecorder.isEnabled);
+        maker.Click("AddDotPathBtn");
+
+        var dotPath = maker.drawDotRecorder.library!.Library[0].Points;
+        Assert.True(System.Numerics.Vector2.Distance(traced[0], dotPath[0]) < 1e-4f, $"{dotPath[0]}");
+        Assert.True(System.Numerics.Vector2.Distance(traced[^1], dotPath[^1]) < 1e-4f, $"{dotPath[^1]}");
+    }
+
+    [Fact]
+    public void TheDotPathSwitchOffStaysOffAfterSettingABound()
+    {
+        using var maker = new MakerHost();
+        maker.TypeLevelName("LEVEL5");
+        maker.controller.ToggleDrawV4(false);
+        maker.Click("SetBoundBtn");
+        maker.Click("SetBoundBtn");
+        Assert.False(maker.drawDotRecorder.isEnabled);
+        maker.controller.ToggleDrawV4(true);
+        Assert.True(maker.drawDotRecorder.isEnabled);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
