@@ -213,6 +213,12 @@ public sealed class LevelMakerController : Component
             button.interactable = true;
         judgingEditor?.Show(pictureName);
         var shown = levelPicture?.Show(pictureName) ?? false;
+        // A file that could not be read or made: the recorder's message says why, and stays.
+        if (gestureRecorder is { library: null })
+        {
+            ShowLevelState();
+            return;
+        }
         SetMessage(pictureName + " is open. " + (shown ? "Trace the missing part over the picture, then add it." : "It has no picture: trace the path freely, then add it."));
         ShowLevelState();
     }

@@ -225,6 +225,42 @@ public sealed class LevelMakerTests
     }
 
     [Fact]
+    public void ANewLevelWhoseFileCannotBeWrittenSaysSoInsteadOfFailingSilently()
+    {
+        using var maker = new MakerHost();
+        var sourceFolder = Path.Combine(Application.dataPath, "Resources");
+        Directory.CreateDirectory(sourceFolder);
+        File.WriteAllText(Path.Combine(sourceFolder, "NewGesture"), "a file where the folder goes");
+
+        maker.TypeLevelName("level5");
+
+        Assert.DoesNotContain(Log.History, l => l.text.Contains("A listener failed", StringComparison.Ordinal));
+        Assert.StartsWith("<color=red>Could not make LEVEL5</color>: ", maker.message.text);
+        Assert.Contains("file cannot be read", MakerHost.Get<Text>("LevelState").text);
+        maker.Trace(MakerHost.Arc());
+        maker.Click("AddGestureBtn");
+        Assert.Equal("Open a level before adding templates.", maker.message.text);
+    }
+
+    [Fact]
+    public void AnAddThatCannotReachTheProjectFileSaysWhichCopyWasNotUpdated()
+    {
+        using var maker = new MakerHost();
+        maker.TypeLevelName("LEVEL5");
+        maker.gestureRecorder.clock = () => new DateTime(2026, 12, 24, 14, 2, 9);
+        var source = maker.SourceFile("LEVEL5");
+        // Something the game cannot replace (on some systems a read-only file is enough).
+        File.Delete(source);
+        Directory.CreateDirectory(source);
+
+        maker.Trace(MakerHost.Arc());
+        maker.Click("AddGestureBtn");
+
+        Assert.Equal($"[14:2:9] LEVEL5 has been added to the library<color=red>, but {source} could not be updated (see the log)</color>", maker.message.text);
+        Assert.Contains("<gesture name=\"LEVEL5\"", File.ReadAllText(maker.PersistentFile("LEVEL5")));
+    }
+
+    [Fact]
     public void TheStateLineCountsWhatTheFileHoldsAndFlagsAMisplacedDotPathAndUnusableEntries()
     {
         using var maker = new MakerHost();
