@@ -285,6 +285,17 @@ public sealed class LevelMakerTests
         Assert.Equal(normalized, name);
     }
 
+    [Theory]
+    [InlineData("LEVEL7", 7)]
+    [InlineData("LEVEL100", 100)]
+    [InlineData("LEVEL007", null)]
+    [InlineData("LEVEL0", null)]
+    [InlineData("LEVEL", null)]
+    [InlineData("LEVEL7B", null)]
+    [InlineData("STAR7", null)]
+    public void OnlyTheNamesThePlayScreenUsesAreLevelNumbers(string name, int? number) =>
+        Assert.Equal(number, LevelNames.LevelNumber(name));
+
     [Fact]
     public void PlayStageWithoutAPlayScreenSaysSoAndWritesNothing()
     {
