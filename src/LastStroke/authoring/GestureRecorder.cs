@@ -20,6 +20,7 @@ public sealed class GestureRecorder : Component
     private GestureLibrary? gl;
     private Gesture? gesture;
     private Result? result;
+    private bool strokeOverGui;
 
     public bool isEnabled { get; set; } = true;
 
@@ -167,7 +168,15 @@ public sealed class GestureRecorder : Component
             return;
 
         if (Input.GetMouseButtonDown(0))
+        {
+            // A press on a control over the drawing (the debug menu) belongs to the control, not to a stroke.
+            strokeOverGui = TouchInput.IsOverGui(screen);
+            if (strokeOverGui)
+                return;
             ClearGesture();
+        }
+        else if (strokeOverGui)
+            return;
 
         if (Input.GetMouseButton(0))
         {

@@ -80,6 +80,26 @@ public sealed class LevelMakerTests
         Assert.True(maker.drawDotRecorder.isEnabled);
     }
 
+    [Fact]
+    public void AClickOnTheDebugMenuOverThePictureLeavesTheTracedStrokeAlone()
+    {
+        using var maker = new MakerHost();
+        var menu = Plenk.Diagnostics.Install();
+        maker.TypeLevelName("LEVEL5");
+        maker.Trace(MakerHost.Arc());
+        var traced = maker.gestureRecorder.capturedPoints.ToList();
+        var lineVertices = maker.gestureRecorder.line!.positionCount;
+
+        maker.host.PressKey(KeyCode.F3);
+        var close = MakerHost.Get<RectTransform>("Close").GetScreenFrame().center;
+        Assert.True(maker.gestureRecorder.drawArea!.ContainsScreenPoint(close, Camera.main));
+        maker.host.Click(close);
+
+        Assert.False(menu.debugMenu!.activeSelf);
+        Assert.Equal(traced, maker.gestureRecorder.capturedPoints);
+        Assert.Equal(lineVertices, maker.gestureRecorder.line.positionCount);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
