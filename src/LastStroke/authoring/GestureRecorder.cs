@@ -199,6 +199,10 @@ public sealed class GestureRecorder : Component
                 SetMessage("Open a level to try strokes against its templates.");
                 return;
             }
+            // The dot-path recorder's new file (Space) rewrites the same file: try against what it holds now.
+            gl = Open(refresh: true);
+            if (gl == null)
+                return;
             gesture = new Gesture(points, "");
             result = gesture.Recognize(gl, UseProtractor);
             SetMessage("Gesture is recognized as <color=#ff0000>'" + result.Name + "'</color> with a score of " + result.Score);

@@ -155,6 +155,20 @@ public sealed class LevelMakerTests
     }
 
     [Fact]
+    public void AStrokeTriedAfterANewDotFileIsTriedAgainstWhatTheFileNowHolds()
+    {
+        using var maker = new MakerHost(withGame: true);
+        maker.TypeLevelName("LEVEL7");
+        maker.Trace(MakerHost.Arc());
+        Assert.StartsWith("Gesture is recognized as <color=#ff0000>'LEVEL7'", maker.message.text);
+
+        maker.host.PressKey(KeyCode.Space);
+        maker.Trace(MakerHost.Arc());
+
+        Assert.Equal("Gesture is recognized as <color=#ff0000>'No match'</color> with a score of 0", maker.message.text);
+    }
+
+    [Fact]
     public void SpaceTypedIntoTheNameFieldIsTextAndResetsNothing()
     {
         using var maker = new MakerHost();
