@@ -56,7 +56,8 @@ public static class HomeScene
         home.adsLoadingPanel = AdsLoadingPanel(canvas.transform);
         var notice = HomeArt.Box("LinkNotice", canvas.transform, HomeArt.Bottom, new Vector2(0, 560), new Vector2(980, 190), HomeArt.Ink, 40);
         notice.raycastTarget = false;
-        home.linkNotice = HomeArt.Label("Text", notice.transform, HomeArt.Center, Vector2.Zero, new Vector2(920, 170), "", 36, Color.white);
+        home.links = home.sceneObject.AddComponent<LinkNotice>();
+        home.links.text = HomeArt.Label("Text", notice.transform, HomeArt.Center, Vector2.Zero, new Vector2(920, 170), "", 36, Color.white);
         notice.sceneObject.SetActive(false);
 
         var closer = home.sceneObject.AddComponent<HomePanelCloser>();
@@ -282,7 +283,8 @@ public static class HomeScene
         HomeArt.PillButton("UpdateButton", soft.transform, HomeArt.Center, new Vector2(-200, 0), new Vector2(380, 120), HomeArt.Coral, "Update", null, "update")
             .sceneObject.AddComponent<DefaultButton>();
         HomeArt.PillButton("LaterButton", soft.transform, HomeArt.Center, new Vector2(200, 0), new Vector2(380, 120), HomeArt.SoftInk, "Later", null);
-        HomeArt.Label("Message", card.transform, HomeArt.Center, new Vector2(0, 0), new Vector2(780, 300), "", 44, HomeArt.SoftInk);
+        // The message comes from the remote node: a long one is shrunk to fit above the buttons.
+        HomeArt.Label("Message", card.transform, HomeArt.Center, new Vector2(0, 0), new Vector2(780, 270), "", 44, HomeArt.SoftInk).bestFit = true;
         panel.sceneObject.SetActive(false);
         return panel.sceneObject;
     }
