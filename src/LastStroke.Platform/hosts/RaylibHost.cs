@@ -112,6 +112,8 @@ public sealed class RaylibHost : IGameHost
         {
             RunOneFrame();
             frame++;
+            if (frame == 1)
+                _options.firstFrameShown?.Invoke();
             // The icon is drawn once the first frame is up, and only when more frames follow.
             if (frame == 1 && frame < limit && _options.iconSvgPath != null)
                 _icon = WindowIcon.Start(_options.iconSvgPath);
