@@ -34,6 +34,11 @@ public static class Program
             Log.Error(e.Message);
             return 2;
         }
+        catch (InputScriptException e)
+        {
+            Log.Error(e.Message);
+            return 2;
+        }
         catch (NoDisplayException e)
         {
             Log.Error(e.Message);

@@ -43,7 +43,27 @@ public sealed class InputScript
         return script;
     }
 
-    public static InputScript Load(string path) => Parse(File.ReadAllText(path));
+    /// <summary>Reads and parses a script file; throws <see cref="InputScriptException"/> when it cannot be read or played.</summary>
+    public static InputScript Load(string path)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new InputScriptException($"The input script {path} could not be read: {e.Message}");
+        }
+        try
+        {
+            return Parse(text);
+        }
+        catch (FormatException e)
+        {
+            throw new InputScriptException($"The input script {path} cannot be played: {e.Message}");
+        }
+    }
 
     /// <summary>True after a "quit" event was applied.</summary>
     public bool quitRequested { get; private set; }

@@ -47,22 +47,40 @@ public static class AuthoringFiles
         return null;
     }
 
-    /// <summary>Writes <paramref name="text"/> as every copy of the level's file.</summary>
-    public static void WriteAll(string name, string text)
+    /// <summary>
+    /// Writes <paramref name="text"/> as every copy of the level's file; false, with the failure logged and the
+    /// reason in <paramref name="failure"/>, when a copy cannot be written.
+    /// </summary>
+    public static bool TryWriteAll(string name, string text, out string failure)
     {
-        foreach (var path in Copies(name))
+        try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            FileTools.Write(path, text);
+            foreach (var path in Copies(name))
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+                FileTools.Write(path, text);
+            }
+            failure = "";
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            failure = e.Message;
+            Log.Error("Could not write the level file " + name + ": " + e.Message);
+            return false;
         }
     }
 
-    /// <summary>After an append to the persistent copy, brings the authoring source and the resource copy up to date.</summary>
-    public static void MirrorFromPersistent(string name)
+    /// <summary>
+    /// After an append to the persistent copy, brings the authoring source and the resource copy up to date.
+    /// Returns the copies that could not be written (each logged): what they hold is not what was recorded.
+    /// </summary>
+    public static List<string> MirrorFromPersistent(string name)
     {
+        var failed = new List<string>();
         var persistent = PersistentPath(name);
         if (!FileTools.Exists(persistent))
-            return;
+            return failed;
         var text = FileTools.Read(persistent);
         foreach (var path in Copies(name))
         {
@@ -76,8 +94,10 @@ public static class AuthoringFiles
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 Log.Warning("Could not update " + path + ": " + e.Message);
+                failed.Add(path);
             }
         }
+        return failed;
     }
 
     // An installed game's app data is its own folder, where source and resource copy are the same file.
@@ -96,8 +116,16 @@ public static class AuthoringFiles
         return path;
     }
 
-    /// <summary>The recorders' confirmation line, stamped with the local time; a failed append says so.</summary>
-    public static string AddedMessage(DateTime now, string library, bool added) =>
-        string.Format(CultureInfo.InvariantCulture, "[{0}:{1}:{2}] {3} {4}", now.Hour, now.Minute, now.Second, library,
+    /// <summary>
+    /// The recorders' confirmation line, stamped with the local time; a failed append says so, and so does an
+    /// append that reached the game's copy but not every copy of the file.
+    /// </summary>
+    public static string AddedMessage(DateTime now, string library, bool added, IReadOnlyList<string>? notUpdated = null)
+    {
+        var text = string.Format(CultureInfo.InvariantCulture, "[{0}:{1}:{2}] {3} {4}", now.Hour, now.Minute, now.Second, library,
             added ? "has been added to the library" : "could not be added to the library (see the log)");
+        if (added && notUpdated is { Count: > 0 })
+            text += "<color=red>, but " + string.Join(" and ", notUpdated) + " could not be updated (see the log)</color>";
+        return text;
+    }
 }

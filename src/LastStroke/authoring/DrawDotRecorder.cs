@@ -80,7 +80,11 @@ public sealed class DrawDotRecorder : Component
         var path = Path.Combine(Path.Combine(Application.dataPath, "Resources/NewGesture"), libraryToLoad + ".xml");
         Log.Message("path " + path);
         Log.Message("temp " + template);
-        AuthoringFiles.WriteAll(libraryToLoad, template);
+        if (!AuthoringFiles.TryWriteAll(libraryToLoad, template, out var failure))
+        {
+            SetMessage("<color=red>Could not make " + libraryToLoad + "</color>: " + failure);
+            return;
+        }
         gl = Open();
         onLibraryChanged?.Invoke();
     }
@@ -103,12 +107,10 @@ public sealed class DrawDotRecorder : Component
         var gesture = new Gesture(pointsInWorldSpace, true);
         // The judge reads the first entry as the dot path, whatever order the designer added things in.
         var added = gl != null && gl.PutDotPathFirst(gesture);
+        var notUpdated = added ? AuthoringFiles.MirrorFromPersistent(NewGestureName) : [];
         if (added)
-        {
-            AuthoringFiles.MirrorFromPersistent(NewGestureName);
             onLibraryChanged?.Invoke();
-        }
-        SetMessage(AuthoringFiles.AddedMessage(clock(), libraryToLoad, added));
+        SetMessage(AuthoringFiles.AddedMessage(clock(), libraryToLoad, added, notUpdated));
     }
 
     /// <summary>Leaves the open level: nothing is added until a level is set up again.</summary>

@@ -102,7 +102,12 @@ public sealed class GestureRecorder : Component
             gl = null;
             return;
         }
-        AuthoringFiles.WriteAll(libraryToLoad, template);
+        if (!AuthoringFiles.TryWriteAll(libraryToLoad, template, out var failure))
+        {
+            gl = null;
+            SetMessage("<color=red>Could not make " + libraryToLoad + "</color>: " + failure);
+            return;
+        }
         gl = Open();
         onLibraryChanged?.Invoke();
     }
@@ -128,12 +133,10 @@ public sealed class GestureRecorder : Component
             return;
         }
         var added = gl != null && gl.AddGesture(template);
+        var notUpdated = added ? AuthoringFiles.MirrorFromPersistent(NewGestureName) : [];
         if (added)
-        {
-            AuthoringFiles.MirrorFromPersistent(NewGestureName);
             onLibraryChanged?.Invoke();
-        }
-        SetMessage(AuthoringFiles.AddedMessage(clock(), libraryToLoad, added));
+        SetMessage(AuthoringFiles.AddedMessage(clock(), libraryToLoad, added, notUpdated));
     }
 
     /// <summary>Leaves the open level: nothing is added or tried until a level is set up again.</summary>

@@ -75,15 +75,19 @@ public sealed class LevelJudgingEditor : Component
             SetMessage(pictureName + " has no file yet: add its dot path first.");
             return;
         }
+        string judged;
         try
         {
-            AuthoringFiles.WriteAll(pictureName, new LevelJudging(radius, BoundOnField()).ApplyTo(text));
-            SetMessage(pictureName + ": dot reach and limit rectangle saved.");
+            judged = new LevelJudging(radius, BoundOnField()).ApplyTo(text);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Xml.XmlException)
+        catch (System.Xml.XmlException e)
         {
             SetMessage(pictureName + ": the settings could not be saved (" + e.Message + ").");
+            return;
         }
+        SetMessage(AuthoringFiles.TryWriteAll(pictureName, judged, out var failure)
+            ? pictureName + ": dot reach and limit rectangle saved."
+            : pictureName + ": the settings could not be saved (" + failure + ").");
     }
 
     // The bound in world units on the play field, or none while it has no area.

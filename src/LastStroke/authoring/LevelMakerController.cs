@@ -33,6 +33,9 @@ public sealed class LevelMakerController : Component
 
     public bool isSettingBound { get; set; }
 
+    // Whether the dot-path switch is on (null until it is first used: then the recorder's own setting).
+    private bool? dotPathDrawing;
+
     public string pictureName { get; set; } = "";
 
     /// <summary>Where refusals and hints are shown (the recorders' message area).</summary>
@@ -87,6 +90,12 @@ public sealed class LevelMakerController : Component
             paintHitScreen.enabled = !isSettingBound;
         if (gestureRecorder != null)
             gestureRecorder.isEnabled = !isSettingBound;
+        // A bound drag is no trace: recorded, it would replace the traced dot path that "Add dot path" saves.
+        if (drawDotRecorder != null)
+        {
+            dotPathDrawing ??= drawDotRecorder.isEnabled;
+            drawDotRecorder.isEnabled = !isSettingBound && dotPathDrawing.Value;
+        }
     }
 
     public void ToggleDraw(bool active)
@@ -103,6 +112,7 @@ public sealed class LevelMakerController : Component
 
     public void ToggleDrawV4(bool active)
     {
+        dotPathDrawing = active;
         if (drawDotRecorder != null)
             drawDotRecorder.isEnabled = active;
         if (paintHitScreen != null)
@@ -203,6 +213,12 @@ public sealed class LevelMakerController : Component
             button.interactable = true;
         judgingEditor?.Show(pictureName);
         var shown = levelPicture?.Show(pictureName) ?? false;
+        // A file that could not be read or made: the recorder's message says why, and stays.
+        if (gestureRecorder is { library: null })
+        {
+            ShowLevelState();
+            return;
+        }
         SetMessage(pictureName + " is open. " + (shown ? "Trace the missing part over the picture, then add it." : "It has no picture: trace the path freely, then add it."));
         ShowLevelState();
     }

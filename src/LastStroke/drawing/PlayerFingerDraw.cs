@@ -72,6 +72,8 @@ public sealed class PlayerFingerDraw : Component
     {
         if (!finger.startedOverGui)
             StartCoroutine(finger.cancelled ? CoClearAll(StrokeCancelled.Instance) : CoClearAll());
+        else
+            StartCoroutine(CoClearLine());
     }
 
     public void DetectDraw(object? sender, Vector3 position)
@@ -81,6 +83,14 @@ public sealed class PlayerFingerDraw : Component
     }
 
     public IEnumerator CoClearAll() => CoClearAll(null);
+
+    // A press on a button is no stroke, but the line follows every press: it goes when the press ends,
+    // or it would stay on the play field (over the level, once the button's panel has closed).
+    private IEnumerator CoClearLine()
+    {
+        yield return null;
+        paintDrawRenderer?.ClearGesture(this, null);
+    }
 
     // A cancelled stroke clears like any other, but tells the judges it is none of theirs.
     private IEnumerator CoClearAll(StrokeCancelled? cancelled)

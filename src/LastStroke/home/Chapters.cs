@@ -52,14 +52,40 @@ public static class Chapters
         try
         {
             using var doc = JsonDocument.Parse(json);
-            foreach (var c in doc.RootElement.GetProperty("chapters").EnumerateArray())
-                list.Add((c.GetProperty("title").GetString() ?? "", c.GetProperty("first").GetInt32(), c.GetProperty("last").GetInt32()));
+            if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("chapters", out var chapters)
+                || chapters.ValueKind != JsonValueKind.Array)
+                throw new FormatException("it needs a \"chapters\" list.");
+            var number = 0;
+            foreach (var c in chapters.EnumerateArray())
+            {
+                number++;
+                if (c.ValueKind != JsonValueKind.Object)
+                    throw new FormatException($"chapter {number} is not an object.");
+                var title = Field(c, "title", number, JsonValueKind.String).GetString() ?? "";
+                list.Add((title, Whole(c, "first", number, title), Whole(c, "last", number, title)));
+            }
         }
-        catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or FormatException)
+        catch (Exception e) when (e is JsonException or FormatException)
         {
             Log.Error("The chapter file could not be read: " + e.Message);
             list.Clear();
         }
         return list;
     }
+
+    // The file is written by hand: a fault names the chapter and the key, so it can be found.
+    private static JsonElement Field(JsonElement chapter, string key, int number, JsonValueKind kind, string? title = null)
+    {
+        var which = title == null ? $"chapter {number}" : $"chapter {number} (\"{title}\")";
+        if (!chapter.TryGetProperty(key, out var value))
+            throw new FormatException($"{which} has no \"{key}\".");
+        if (value.ValueKind != kind)
+            throw new FormatException($"{which} has a \"{key}\" that is not a {(kind == JsonValueKind.String ? "text" : "number")}.");
+        return value;
+    }
+
+    private static int Whole(JsonElement chapter, string key, int number, string title) =>
+        Field(chapter, key, number, JsonValueKind.Number, title).TryGetInt32(out var value)
+            ? value
+            : throw new FormatException($"chapter {number} (\"{title}\") has a \"{key}\" that is not a whole number.");
 }

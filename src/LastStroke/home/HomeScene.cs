@@ -56,7 +56,8 @@ public static class HomeScene
         home.adsLoadingPanel = AdsLoadingPanel(canvas.transform);
         var notice = HomeArt.Box("LinkNotice", canvas.transform, HomeArt.Bottom, new Vector2(0, 560), new Vector2(980, 190), HomeArt.Ink, 40);
         notice.raycastTarget = false;
-        home.linkNotice = HomeArt.Label("Text", notice.transform, HomeArt.Center, Vector2.Zero, new Vector2(920, 170), "", 36, Color.white);
+        home.links = home.sceneObject.AddComponent<LinkNotice>();
+        home.links.text = HomeArt.Label("Text", notice.transform, HomeArt.Center, Vector2.Zero, new Vector2(920, 170), "", 36, Color.white);
         notice.sceneObject.SetActive(false);
 
         var closer = home.sceneObject.AddComponent<HomePanelCloser>();

@@ -44,11 +44,13 @@ public sealed partial class HomeUIScript : Component
     public string bannerAd_ID = "";
     public int MaxLevelInGame = HomeSettings.maxLevelInGame;
 
-    /// <summary>Says on screen that a page could not be opened, and where it is.</summary>
-    public Text? linkNotice;
+    /// <summary>Opens the store and privacy pages, and says on screen when one could not be opened.</summary>
+    public LinkNotice? links;
 
-    public const string NoBrowserText = "No browser could be opened. The page is at ";
-    private const float LinkNoticeSeconds = 5f;
+    /// <summary>The text of the notice that a page could not be opened.</summary>
+    public Text? linkNotice => links?.text;
+
+    public const string NoBrowserText = LinkNotice.NoBrowserText;
 
     private IPushMessaging? _push;
 
@@ -77,7 +79,6 @@ public sealed partial class HomeUIScript : Component
     {
         WriteFirstRunDefaults();
         WireUpdatePanel();
-        Application.openFailed += OnOpenFailed;
         SettingPanel?.SetActive(false);
         LevelPanel?.SetActive(false);
         ChooseAdIdentifiers();
@@ -112,7 +113,6 @@ public sealed partial class HomeUIScript : Component
 
     protected override void OnDestroy()
     {
-        Application.openFailed -= OnOpenFailed;
         if (_push != null)
         {
             _push.TokenReceived -= OnTokenReceived;
@@ -223,30 +223,17 @@ public sealed partial class HomeUIScript : Component
         var platform = Application.platform;
         SoundManager.Play(SoundManager.BtnClick);
         var page = platform == RuntimePlatform.Android ? ResourceManager.android_rate_URL : ResourceManager.iOS_rate_URL;
-        if (!Application.OpenURL(page))
-            LinkNotOpened(page);
+        if (links != null)
+            links.Open(page);
+        else
+            Application.OpenURL(page);
         if (SettingPanel is { activeInHierarchy: true })
             SettingPanel.SetActive(false);
         Time.timeScale = 1f;
     }
 
     /// <summary>Shows for a few seconds that <paramref name="page"/> could not be opened in a browser.</summary>
-    public void LinkNotOpened(string page)
-    {
-        if (linkNotice == null)
-            return;
-        linkNotice.text = NoBrowserText + page;
-        var box = linkNotice.transform.parent?.sceneObject ?? linkNotice.sceneObject;
-        box.SetActive(true);
-        Timer.Schedule(this, LinkNoticeSeconds, () => box.SetActive(false));
-    }
-
-    // The system opener started, then said it found no program for the address.
-    private void OnOpenFailed(string target)
-    {
-        if (target.StartsWith("http", StringComparison.OrdinalIgnoreCase))
-            LinkNotOpened(target);
-    }
+    public void LinkNotOpened(string page) => links?.Show(page);
 
     public void laterBtnOnUpdatePanel()
     {

@@ -27,7 +27,11 @@ public sealed partial class GameDrawController
     {
         var platform = Application.platform;
         SoundManager.Play(SoundManager.BtnClick);
-        Application.OpenURL(platform == RuntimePlatform.Android ? ResourceManager.android_rate_URL : ResourceManager.iOS_rate_URL);
+        var page = platform == RuntimePlatform.Android ? ResourceManager.android_rate_URL : ResourceManager.iOS_rate_URL;
+        if (links != null)
+            links.Open(page);
+        else
+            Application.OpenURL(page);
         CloseRateUs();
     }
 

@@ -67,6 +67,9 @@ public sealed partial class GameDrawController : Component
     /// <summary>Draws the missing part along its path at the win, before the completed picture.</summary>
     public WinReveal? winReveal;
 
+    /// <summary>Opens the store page of the rate-us prompt, and says on screen when it could not be opened.</summary>
+    public LinkNotice? links;
+
     /// <summary>Shown instead of the picture when the level cannot be loaded.</summary>
     public SceneObject? levelErrorMessage;
 

@@ -309,6 +309,13 @@ public static class MainGameScene
         c.adsLoadingPanel = PlayUi.Panel(ui, "AdsLoadingPanel", new Vector2(700, 260), "", "");
         PlayUi.Label(c.adsLoadingPanel.transform.GetChild(0), "Text", "Loading ad...", 60, PlayUi.Ink, centre, Vector2.Zero, new Vector2(660, 220), bold: true);
 
+        // Says so when the store page of "Rate now" finds no browser; under the card, above the bottom buttons.
+        var notice = PlayUi.Box(ui, "LinkNotice", bottom, new Vector2(0, 300), new Vector2(980, 190), PlayUi.Ink, 40);
+        notice.raycastTarget = false;
+        c.links = c.sceneObject.AddComponent<LinkNotice>();
+        c.links.text = PlayUi.Label(notice.transform, "Text", "", 36, Color.white, centre, Vector2.Zero, new Vector2(920, 170));
+        notice.sceneObject.SetActive(false);
+
         var blocker = PlayUi.Stretch(ui, "InputBlocker").sceneObject.AddComponent<Image>();
         blocker.color = Color.clear;
         blocker.sceneObject.SetActive(false);

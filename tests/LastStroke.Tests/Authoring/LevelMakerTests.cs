@@ -45,6 +45,41 @@ public sealed class LevelMakerTests
         Assert.False(maker.boundMaker.isSettingBound);
     }
 
+    [Fact]
+    public void ABoundDrawnAfterTracingIsNotRecordedAsTheDotPath()
+    {
+        using var maker = new MakerHost();
+        maker.TypeLevelName("LEVEL5");
+        maker.Trace(MakerHost.Arc());
+        var traced = maker.drawDotRecorder.worldPoints.ToList();
+
+        maker.Click("SetBoundBtn");
+        Assert.False(maker.drawDotRecorder.isEnabled);
+        var corner = MakerHost.Middle - new System.Numerics.Vector2(150, -150);
+        maker.Trace([corner, corner + new System.Numerics.Vector2(100, -100), corner + new System.Numerics.Vector2(300, -300)]);
+        Assert.NotEqual(System.Numerics.Vector2.Zero, maker.boundMaker.gestureLimitRectBounds!.sizeDelta);
+        maker.Click("SetBoundBtn");
+        Assert.True(maker.drawDotRecorder.isEnabled);
+        maker.Click("AddDotPathBtn");
+
+        var dotPath = maker.drawDotRecorder.library!.Library[0].Points;
+        Assert.True(System.Numerics.Vector2.Distance(traced[0], dotPath[0]) < 1e-4f, $"{dotPath[0]}");
+        Assert.True(System.Numerics.Vector2.Distance(traced[^1], dotPath[^1]) < 1e-4f, $"{dotPath[^1]}");
+    }
+
+    [Fact]
+    public void TheDotPathSwitchOffStaysOffAfterSettingABound()
+    {
+        using var maker = new MakerHost();
+        maker.TypeLevelName("LEVEL5");
+        maker.controller.ToggleDrawV4(false);
+        maker.Click("SetBoundBtn");
+        maker.Click("SetBoundBtn");
+        Assert.False(maker.drawDotRecorder.isEnabled);
+        maker.controller.ToggleDrawV4(true);
+        Assert.True(maker.drawDotRecorder.isEnabled);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
@@ -187,6 +222,42 @@ public sealed class LevelMakerTests
         Assert.Empty(maker.WrittenFiles());
         Assert.False(File.Exists(Path.Combine(Application.resourcesPath, "NewGesture", "LEVEL12.xml")));
         Assert.Contains(Log.History, l => l.type == LogType.Error && l.text.StartsWith("The level file template", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ANewLevelWhoseFileCannotBeWrittenSaysSoInsteadOfFailingSilently()
+    {
+        using var maker = new MakerHost();
+        var sourceFolder = Path.Combine(Application.dataPath, "Resources");
+        Directory.CreateDirectory(sourceFolder);
+        File.WriteAllText(Path.Combine(sourceFolder, "NewGesture"), "a file where the folder goes");
+
+        maker.TypeLevelName("level5");
+
+        Assert.DoesNotContain(Log.History, l => l.text.Contains("A listener failed", StringComparison.Ordinal));
+        Assert.StartsWith("<color=red>Could not make LEVEL5</color>: ", maker.message.text);
+        Assert.Contains("file cannot be read", MakerHost.Get<Text>("LevelState").text);
+        maker.Trace(MakerHost.Arc());
+        maker.Click("AddGestureBtn");
+        Assert.Equal("Open a level before adding templates.", maker.message.text);
+    }
+
+    [Fact]
+    public void AnAddThatCannotReachTheProjectFileSaysWhichCopyWasNotUpdated()
+    {
+        using var maker = new MakerHost();
+        maker.TypeLevelName("LEVEL5");
+        maker.gestureRecorder.clock = () => new DateTime(2026, 12, 24, 14, 2, 9);
+        var source = maker.SourceFile("LEVEL5");
+        // Something the game cannot replace (on some systems a read-only file is enough).
+        File.Delete(source);
+        Directory.CreateDirectory(source);
+
+        maker.Trace(MakerHost.Arc());
+        maker.Click("AddGestureBtn");
+
+        Assert.Equal($"[14:2:9] LEVEL5 has been added to the library<color=red>, but {source} could not be updated (see the log)</color>", maker.message.text);
+        Assert.Contains("<gesture name=\"LEVEL5\"", File.ReadAllText(maker.PersistentFile("LEVEL5")));
     }
 
     [Fact]

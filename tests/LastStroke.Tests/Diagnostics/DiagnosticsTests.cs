@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using LastStroke.Platform.Engine;
 using LastStroke.Platform.Hosts;
@@ -38,12 +39,12 @@ public sealed class DiagnosticsTests
         Assert.Equal([3f, 5f, 7f, 1f, 3f], seen);
     }
 
-    // 60 frames a real second at three times the speed are 20 a game second; 0.03 s frames fill the interval
-    // after 17 frames (0.51 s), 33.3 a second, shown whole.
+    // 60 frames a real second at three times the speed are 20 a game second; 0.0625 s frames at three times
+    // the speed fill the interval after 3 frames (0.5625 s), 5.33 a second.
     [Theory]
-    [InlineData(1f / 60f, 3f, 11, 20f, "FPS: 20")]
-    [InlineData(0.03f, 1f, 18, 33.33f, "FPS: 33")]
-    public void FrameRateReadOutCountsGameTimeInWholeFrames(float frameTime, float timeScale, int frames, float rate, string shown)
+    [InlineData(1f / 60f, 3f, 11, 20f)]
+    [InlineData(0.0625f, 3f, 4, 3f / 0.5625f)]
+    public void FrameRateReadOutCountsGameTime(float frameTime, float timeScale, int frames, float rate)
     {
         using var host = new HeadlessHost(new HeadlessOptions { scenes = TwoScenes, firstScene = 0, frameTime = frameTime });
         var info = Plenk.Diagnostics.Install();
@@ -51,11 +52,34 @@ public sealed class DiagnosticsTests
         Assert.Equal("", info.fps!.text);
         Time.timeScale = timeScale;
         host.Step(frames);
-        Assert.Equal(rate, info.m_lastFramerate, 0.01f);
-        Assert.Equal(shown, info.fps.text);
+        Assert.Equal(rate, info.m_lastFramerate, 0.001f);
+        Assert.StartsWith("FPS: ", info.fps.text);
         info.ToggleFPS(false);
         host.Step(30);
         Assert.Equal("", info.fps.text);
+    }
+
+    // The read-out is the number's own text form in the player's locale, not rounded.
+    [Theory]
+    [InlineData("", "FPS: 5.3333335")]
+    [InlineData("de-DE", "FPS: 5,3333335")]
+    public void FrameRateReadOutShowsTheRateAsANumber(string culture, string shown)
+    {
+        var saved = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = culture.Length == 0 ? CultureInfo.InvariantCulture : CultureInfo.GetCultureInfo(culture);
+        try
+        {
+            using var host = new HeadlessHost(new HeadlessOptions { scenes = TwoScenes, firstScene = 0, frameTime = 0.0625f });
+            var info = Plenk.Diagnostics.Install();
+            info.ToggleFPS(true);
+            Time.timeScale = 3;
+            host.Step(4);
+            Assert.Equal(shown, info.fps!.text);
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = saved;
+        }
     }
 
     [Fact]

@@ -32,4 +32,19 @@ public sealed class ChaptersTests
         Assert.Equal(expected, Describe(Chapters.Plan(json, 30)));
         Assert.NotEmpty(Log.History);
     }
+
+    [Theory]
+    [InlineData("{ \"chapters\": [ { \"title\": \"A\", \"first\": 1, \"last\": 10 }, { \"title\": \"B\", \"last\": 20 } ] }", "chapter 2 (\"B\") has no \"first\".")]
+    [InlineData("{ \"chapters\": [ { \"first\": 1, \"last\": 10 } ] }", "chapter 1 has no \"title\".")]
+    [InlineData("{ \"chapters\": [ { \"title\": \"A\", \"first\": \"one\", \"last\": 5 } ] }", "chapter 1 (\"A\") has a \"first\" that is not a number.")]
+    [InlineData("{ \"chapters\": [ { \"title\": \"A\", \"first\": 1, \"last\": 2.5 } ] }", "chapter 1 (\"A\") has a \"last\" that is not a whole number.")]
+    [InlineData("{ \"chapters\": [ 7 ] }", "chapter 1 is not an object.")]
+    [InlineData("{ \"levels\": [] }", "it needs a \"chapters\" list.")]
+    [InlineData("[]", "it needs a \"chapters\" list.")]
+    public void ADamagedChapterIsNamedWithTheKeyItLacks(string json, string reason)
+    {
+        Log.Reset();
+        Assert.Equal("1 Levels 1-30", Describe(Chapters.Plan(json, 30)));
+        Assert.Contains(Log.History, l => l.text == "The chapter file could not be read: " + reason);
+    }
 }

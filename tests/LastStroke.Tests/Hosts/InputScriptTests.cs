@@ -50,4 +50,31 @@ public sealed class InputScriptTests
         var e = Assert.Throws<FormatException>(() => InputScript.Parse(text));
         Assert.Contains($"line {line}", e.Message, StringComparison.Ordinal);
     }
+
+    [Theory]
+    [InlineData("missing", "could not be read")]
+    [InlineData("folder", "could not be read")]
+    [InlineData("malformed", "cannot be played: input script line 2")]
+    public void AScriptThatCannotBeUsedStopsTheGameWithOneMessageAndExitCode2(string kind, string reason)
+    {
+        var folder = Directory.CreateTempSubdirectory("laststroke-script-").FullName;
+        try
+        {
+            var path = Path.Combine(folder, "script.txt");
+            if (kind == "folder")
+                Directory.CreateDirectory(path);
+            else if (kind == "malformed")
+                File.WriteAllText(path, "5 down 1 2\n6 jump\n");
+            Log.Reset();
+
+            Assert.Equal(2, LastStroke.Program.Main(["--input-script", path, "--frames", "1"]));
+            var error = Assert.Single(Log.History, l => l.type == LogType.Error);
+            Assert.StartsWith($"The input script {path} {reason}", error.text, StringComparison.Ordinal);
+            Assert.DoesNotContain("   at ", error.text, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }

@@ -1,5 +1,6 @@
 using LastStroke.Core;
 using LastStroke.Platform.Engine;
+using LastStroke.Platform.Render;
 using LastStroke.Platform.UI;
 
 namespace LastStroke.Tests.Play;
@@ -56,5 +57,22 @@ public sealed class PanelTests
         screen.controller.HintBtnClk();
         hint.transform.GetChild(1).sceneObject.GetComponent<Button>()!.onClick.Invoke();
         Assert.True(screen.controller.NetworkPanel!.activeSelf); // offline: the no-network message
+    }
+
+    [Fact]
+    public void AClickOnAPanelButtonLeavesNoLineOnThePlayField()
+    {
+        using var screen = PlayScreen.Open(4);
+        var line = SceneObject.Find("GestureLine")!.GetComponent<LineRenderer>()!;
+        screen.controller.HomeBtnClk();
+        var no = screen.controller.quitPanel!.transform.Find("NoBtn")!.sceneObject;
+
+        screen.host.Click(LastStroke.Tests.UI.OnScreen.Centre(no));
+        Assert.False(screen.controller.quitPanel!.activeSelf);
+        Assert.True(line.positionCount > 0, "the press drew no line at all: the check below would prove nothing");
+        screen.host.Step(2);
+
+        Assert.Equal(0, line.positionCount);
+        Assert.Empty(screen.scores);
     }
 }

@@ -46,6 +46,28 @@ public sealed class ProgressionPromptTests
         Assert.True(ProgressionGame.LevelObject().activeSelf);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void RateNowSaysSoWhenNoBrowserOpenedTheStorePage(bool opens)
+    {
+        using var game = ProgressionGame.AtLevel(2, online: false, prepare: () => Prefs.SetInt(ResourceManager.ISRATEUSPANEL_OPENED, 0));
+        ResourceManager.iOS_rate_URL = "https://store.example/ios";
+        Application.platform = RuntimePlatform.LinuxPlayer;
+        Application.recordedOpenResult = _ => opens;
+        var notice = game.controller.links!.text!.transform.parent!.sceneObject;
+
+        game.Press("Rate nowBtn", game.controller.rateUsPanel);
+
+        Assert.False(game.controller.rateUsPanel!.activeSelf);
+        Assert.Equal(!opens, notice.activeSelf);
+        if (opens)
+            return;
+        Assert.Equal(LastStroke.Services.LinkNotice.NoBrowserText + "https://store.example/ios", notice.GetComponentInChildren<Text>()!.text);
+        game.host.RunSeconds(LastStroke.Services.LinkNotice.ShownSeconds + 0.5f);
+        Assert.False(notice.activeSelf);
+    }
+
     [Fact]
     public void LaterClosesTheRateUsPanelWithoutALink()
     {

@@ -42,7 +42,7 @@ public sealed class DebugInfoScript : Component
             m_timeCounter = 0;
         }
         if (fps != null)
-            fps.text = string.Format(CultureInfo.CurrentCulture, "FPS: {0:0}", m_lastFramerate);
+            fps.text = string.Format(CultureInfo.CurrentCulture, "FPS: {0}", m_lastFramerate);
     }
 
     public void ToggleMenu(bool on) => debugMenu?.SetActive(on);

@@ -53,7 +53,7 @@ public sealed class GestureBehaviour : Component
 
     protected override void Start()
     {
-        gl = new GestureLibrary(libraryToLoad, forceCopy);
+        gl = SampleLibraries.Open(() => new GestureLibrary(libraryToLoad, forceCopy), libraryToLoad, SampleLibraries.GesturesFile(libraryToLoad), null);
         if (gestureLimitType == GestureLimitType.RectBoundsClamp && gestureLimitRectBounds != null)
             gestureLimitRect = SampleLine.ScreenRect(gestureLimitRectBounds);
     }

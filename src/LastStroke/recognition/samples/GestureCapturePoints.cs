@@ -52,7 +52,8 @@ public sealed class GestureCapturePoints : Component
     protected override void Awake() =>
         gestureRenderer = SampleLine.Add(sceneObject, startColor, endColor, startThickness, endThickness);
 
-    protected override void Start() => gl = new GestureLibrary(libraryToLoad, forceCopy);
+    protected override void Start() =>
+        gl = SampleLibraries.Open(() => new GestureLibrary(libraryToLoad, forceCopy), libraryToLoad, SampleLibraries.GesturesFile(libraryToLoad), SetMessage);
 
     protected override void Update()
     {

@@ -40,7 +40,14 @@ public static class GestureSamplesScene
         var recognizer = new SceneObject("GestureRecognizer").AddComponent<GestureRecognizerInGame>();
         recognizer.gestureLimitType = GestureLimitType.RectBoundsIgnore;
         recognizer.gestureLimitRectBounds = layout.drawArea;
-        recognizer.ReadGestureValues(behaviour.libraryToLoad);
+        try
+        {
+            recognizer.ReadGestureValues(behaviour.libraryToLoad);
+        }
+        catch (Exception e) when (SampleLibraries.IsLoadFailure(e))
+        {
+            // The capture components name the file on screen when they start; the scene is built all the same.
+        }
         recognizer.onUserDrawGesture += debugger.RenderUserGesture;
         recognizer.onGestureRecognized += debugger.RenderLibraryGesture;
 

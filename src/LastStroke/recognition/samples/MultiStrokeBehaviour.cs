@@ -61,7 +61,7 @@ public sealed class MultiStrokeBehaviour : Component
 
     protected override void Start()
     {
-        ml = new MultiStrokeLibrary(libraryToLoad, forceCopy);
+        ml = SampleLibraries.Open(() => new MultiStrokeLibrary(libraryToLoad, forceCopy), libraryToLoad, SampleLibraries.MultiStrokesFile(libraryToLoad), null);
         if (gestureLimitType == GestureLimitType.RectBoundsClamp && gestureLimitRectBounds != null)
             gestureLimitRect = SampleLine.ScreenRect(gestureLimitRectBounds);
     }

@@ -58,7 +58,7 @@ public sealed class MultiStrokeCapturePoints : Component
 
     protected override void Start()
     {
-        ml = new MultiStrokeLibrary(libraryToLoad, forceCopy);
+        ml = SampleLibraries.Open(() => new MultiStrokeLibrary(libraryToLoad, forceCopy), libraryToLoad, SampleLibraries.MultiStrokesFile(libraryToLoad), SetMessage);
         strokes.Clear();
         multiStrokePoints.Clear();
     }

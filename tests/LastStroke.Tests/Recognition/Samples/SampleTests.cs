@@ -199,4 +199,37 @@ public sealed class SampleTests
         Assert.Single(capture.strokeLines);
         Assert.Equal("", Get<Text>("MessageArea").text);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ADamagedLibraryFileIsNamedOnScreenAndTheSceneStillWorks(bool multiStroke)
+    {
+        var scene = multiStroke ? MultiStrokeSamplesScene.Definition : GestureSamplesScene.Definition;
+        using var host = new HeadlessHost(new HeadlessOptions
+        {
+            scenes = [new SceneDefinition("Empty", () => new SceneObject("Main Camera").AddComponent<Camera>()), scene],
+            firstScene = 0,
+        });
+        var file = multiStroke
+            ? Path.Combine(Application.persistentDataPath, "multistroke_shapes.xml")
+            : Path.Combine(Application.persistentDataPath, "NewGesture", "shapes.xml");
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllText(file, "<<garbage");
+        SceneManager.LoadScene(scene.name);
+        host.Step(2);
+
+        Assert.Contains("could not be loaded", Get<Text>("MessageArea").text);
+        Assert.Contains(file, Get<Text>("MessageArea").text);
+        Assert.NotNull(SceneObject.Find("RecordMode"));
+        Assert.NotNull(SceneObject.Find(multiStroke ? "AddMultiStrokeBtn" : "AddGestureBtn"));
+        Assert.DoesNotContain(Log.History, l => l.text.Contains("failed to build", StringComparison.Ordinal) || l.text.Contains("Start of", StringComparison.Ordinal));
+
+        host.Drag(Circle(Middle));
+        host.PointerDown(Middle, button: 1);
+        host.Step();
+        host.PointerUp(1);
+        host.Step();
+        Assert.Equal("<<garbage", File.ReadAllText(file));
+    }
 }
