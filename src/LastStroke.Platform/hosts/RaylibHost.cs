@@ -222,11 +222,20 @@ public sealed class RaylibHost : IGameHost
         }
         foreach (var path in _pendingShots)
         {
-            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (folder != null)
-                Directory.CreateDirectory(folder);
+            // A picture that cannot be saved is reported; the run (and its later pictures) goes on.
+            try
+            {
+                var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+                if (folder != null)
+                    Directory.CreateDirectory(folder);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                Log.Error($"Could not save the screenshot {path}: {e.Message}");
+                continue;
+            }
             if (!Raylib.ExportImage(image, path))
-                Log.Error($"Could not save the screenshot: {path}");
+                Log.Error($"Could not save the screenshot {path}");
         }
         _pendingShots.Clear();
         Raylib.UnloadImage(image);

@@ -11,9 +11,13 @@ namespace LastStroke.Platform.UI;
 public sealed class Text : Graphic
 {
     private const float LineSpacing = 1.15f;
+    private const float MinFitScale = 0.5f;
+    private const float FitStep = 0.9f;
 
     private TextLayout? _layout;
     private (string text, float size, float width, bool rich, bool wrap, Color color) _layoutKey;
+    private (string text, float size, float width, float height, bool rich, bool wrap) _fitKey;
+    private float _fitSize;
 
     public string text { get; set; } = "";
 
@@ -28,6 +32,15 @@ public sealed class Text : Graphic
 
     public bool supportRichText { get; set; } = true;
 
+    /// <summary>
+    /// Shrinks the text (down to half its size) until its lines fit the rectangle's height; for texts that come
+    /// from outside the game and may be longer than the room made for them.
+    /// </summary>
+    public bool bestFit { get; set; }
+
+    /// <summary>The size the text was last drawn at, in reference pixels (below <see cref="fontSize"/> when fitted).</summary>
+    public float drawnFontSize { get; private set; }
+
     public Text() => color = new Color(0.196f, 0.196f, 0.196f);
 
     protected internal override void Draw(IGraphics graphics, in UIFrame frame)
@@ -38,7 +51,10 @@ public sealed class Text : Graphic
         if (size <= 0)
             return;
         var r = frame.local;
+        if (bestFit)
+            size = FittedSize(graphics, size, r);
         var layout = Layout(graphics, size, r.width);
+        drawnFontSize = size / frame.unit.Y;
         var lineHeight = size * LineSpacing;
         var blockHeight = layout.height(lineHeight);
         var top = 0f;
@@ -58,6 +74,21 @@ public sealed class Text : Graphic
             }
             top += lineHeight;
         }
+    }
+
+    // The fitted size is kept with what it was fitted for, so the layouts are tried once, not every frame.
+    private float FittedSize(IGraphics graphics, float size, RectangleF r)
+    {
+        var key = (text, size, r.width, r.height, supportRichText, wordWrap);
+        if (_fitKey == key)
+            return _fitSize;
+        var smallest = size * MinFitScale;
+        var fitted = size;
+        while (Layout(graphics, fitted, r.width).height(fitted * LineSpacing) > r.height && fitted * FitStep >= smallest)
+            fitted *= FitStep;
+        _fitKey = key;
+        _fitSize = fitted;
+        return fitted;
     }
 
     private TextLayout Layout(IGraphics graphics, float size, float width)

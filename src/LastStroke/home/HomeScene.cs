@@ -283,7 +283,8 @@ public static class HomeScene
         HomeArt.PillButton("UpdateButton", soft.transform, HomeArt.Center, new Vector2(-200, 0), new Vector2(380, 120), HomeArt.Coral, "Update", null, "update")
             .sceneObject.AddComponent<DefaultButton>();
         HomeArt.PillButton("LaterButton", soft.transform, HomeArt.Center, new Vector2(200, 0), new Vector2(380, 120), HomeArt.SoftInk, "Later", null);
-        HomeArt.Label("Message", card.transform, HomeArt.Center, new Vector2(0, 0), new Vector2(780, 300), "", 44, HomeArt.SoftInk);
+        // The message comes from the remote node: a long one is shrunk to fit above the buttons.
+        HomeArt.Label("Message", card.transform, HomeArt.Center, new Vector2(0, 0), new Vector2(780, 270), "", 44, HomeArt.SoftInk).bestFit = true;
         panel.sceneObject.SetActive(false);
         return panel.sceneObject;
     }

@@ -50,6 +50,37 @@ public sealed class WindowHostTests(ITestOutputHelper output)
     }
 
     [WindowFact]
+    public void AScreenshotThatCannotBeSavedIsReportedAndTheRunGoesOn()
+    {
+        using var xvfb = string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ? XvfbServer.Start() : null;
+        var display = xvfb?.display ?? Environment.GetEnvironmentVariable("DISPLAY")!;
+        var folder = Directory.CreateTempSubdirectory("laststroke-bad-shot-").FullName;
+        try
+        {
+            // A file where the picture's folder should be: the folder cannot be made.
+            var blocker = Path.Combine(folder, "not-a-folder");
+            File.WriteAllText(blocker, "");
+            var bad = Path.Combine(blocker, "shot.png");
+            var good = Path.Combine(folder, "good.png");
+            var script = Path.Combine(folder, "script.txt");
+            File.WriteAllText(script, $"10 screenshot {bad}\n20 screenshot {good}\n");
+
+            var (code, log) = GameProcess.Run(display, folder, "--scene", "LayerDemo", "--frames", "30", "--screenshot", Path.Combine(blocker, "last.png"), "--input-script", script);
+            output.WriteLine(log);
+
+            Assert.True(code == 0, $"the game exited with {code}:\n{log}");
+            Assert.Contains($"Could not save the screenshot {bad}", log, StringComparison.Ordinal);
+            Assert.Contains($"Could not save the screenshot {Path.Combine(blocker, "last.png")}", log, StringComparison.Ordinal);
+            Assert.DoesNotContain("   at ", log, StringComparison.Ordinal);
+            Assert.True(File.Exists(good), "the screenshot after the failed one was not saved");
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [WindowFact]
     public void TheConsoleStaysQuietWhileThePerStepLinesGoToTheLogFile()
     {
         using var xvfb = string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ? XvfbServer.Start() : null;

@@ -65,6 +65,24 @@ public sealed class VersionCheckTests
         Assert.Equal(1.5f, HomeUIScript.instance!.deviceVersion);
     }
 
+    [Fact]
+    public void ALongMessageIsShrunkToFitBetweenTheTitleAndTheButtons()
+    {
+        var message = string.Join(" ", Enumerable.Repeat("A new version with many new levels is out.", 10));
+        using var server = new LoopbackServer(200, Node("1.4", "1.6").Replace("ANDROID SOFT", message, StringComparison.Ordinal));
+        using var host = Home(server.address);
+        Assert.True(RealTime.StepUntil(host, Completed));
+        host.Step(2);
+        Assert.Equal("soft:" + message, Shown());
+
+        var words = host.graphics.Of(LastStroke.Platform.Render.DrawKind.Text).Where(t => t.label is "many" or "levels").ToList();
+        Assert.Equal(20, words.Count);
+        var title = Content.Find("Heading")!.Find("Title")!.sceneObject.GetComponent<RectTransform>()!.GetScreenFrame();
+        var buttons = Content.GetChild(2).sceneObject.GetComponent<RectTransform>()!.GetScreenFrame();
+        Assert.True(words.Max(w => w.position.Y) <= title.center.Y - title.size.Y / 2, "the message runs into the title");
+        Assert.True(words.Min(w => w.position.Y - w.size.Y) >= buttons.center.Y + buttons.size.Y / 2, "the message runs into the buttons");
+    }
+
     [Theory]
     [InlineData(200, """{ "Android": { "MinVersion": 1.6, "HardMessage": "H", "SoftMessage": "S" }, "iOS": { "HardMessage": "H" } }""", "Successss...!!")]
     [InlineData(200, """{ "Android": { "MinVersion": "one point six", "HardMessage": "H", "SoftMessage": "S" } }""", "Successss...!!")]

@@ -61,4 +61,32 @@ public class TextTests
         var lines = host.graphics.Of(DrawKind.Text).GroupBy(t => t.position.Y).Select(g => string.Join(" ", g.Select(t => t.label))).ToList();
         Assert.Equal(["one two", "three"], lines);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void BestFitShrinksALongTextIntoItsRectangle(bool bestFit)
+    {
+        using var host = new HeadlessHost();
+        // 400 x 200 reference pixels: screen 170..370 x 430..530; at size 40 the words take seven lines, 161 px.
+        var label = UiBuilder.Rect(UiBuilder.Canvas(), "Label", Vector2.Zero, new Vector2(400, 200)).sceneObject.AddComponent<Text>();
+        label.fontSize = 40;
+        label.bestFit = bestFit;
+        label.text = string.Join(" ", Enumerable.Repeat("alpha beta gamma delta", 5));
+
+        host.Step();
+
+        var texts = host.graphics.Of(DrawKind.Text).ToList();
+        Assert.Equal(20, texts.Count);
+        var bottom = texts.Min(t => t.position.Y - t.size.Y);
+        var top = texts.Max(t => t.position.Y);
+        if (!bestFit)
+        {
+            Assert.True(bottom < 430, $"the fixture fits without help (bottom {bottom})");
+            return;
+        }
+        Assert.InRange(bottom, 430, 530);
+        Assert.InRange(top, 430, 530);
+        Assert.InRange(label.drawnFontSize, 20, 39);
+    }
 }
