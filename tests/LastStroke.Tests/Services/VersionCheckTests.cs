@@ -146,6 +146,23 @@ public sealed class VersionCheckTests
         Assert.Equal("soft:ANDROID SOFT", Shown());
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void PausingOrQuittingOnThePlayScreenOffersThePutOffUpdateAgain(bool quit)
+    {
+        // The home screen, where Later was pressed, is gone: the play screen is open.
+        using var game = LastStroke.Tests.Play.ProgressionGame.AtLevel(3, online: false, prepare: () => Prefs.SetInt(ResourceManager.ShowAppUpdate, 1));
+        Assert.Equal(1, Prefs.GetInt(ResourceManager.ShowAppUpdate));
+
+        if (quit)
+            game.host.engine.Quit();
+        else
+            game.host.SimulateFocusLoss();
+
+        Assert.Equal(0, Prefs.GetInt(ResourceManager.ShowAppUpdate));
+    }
+
     [Fact]
     public void AServerThatNeverAnswersKeepsFramesRunningWithOneRequestInFlight()
     {
