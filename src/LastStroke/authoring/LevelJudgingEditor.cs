@@ -90,7 +90,8 @@ public sealed class LevelJudgingEditor : Component
             : pictureName + ": the settings could not be saved (" + failure + ").");
     }
 
-    // The bound in world units on the play field, or none while it has no area.
+    // The bound in world units on the play field, or none while it has no area. The limit is an upright
+    // rectangle: a turned bound is saved as the upright box around it, so no part of the box shown is left out.
     private RectangleF? BoundOnField()
     {
         if (bound == null)
@@ -98,6 +99,9 @@ public sealed class LevelJudgingEditor : Component
         var size = new Vector2(MathF.Abs(bound.sizeDelta.X), MathF.Abs(bound.sizeDelta.Y)) / ReferencePerWorldUnit;
         if (size.X <= 0 || size.Y <= 0)
             return null;
+        var turn = bound.transform.localRotation * MathF.PI / 180f;
+        var (sin, cos) = (MathF.Abs(MathF.Sin(turn)), MathF.Abs(MathF.Cos(turn)));
+        size = new Vector2(size.X * cos + size.Y * sin, size.X * sin + size.Y * cos);
         var centre = bound.anchoredPosition / ReferencePerWorldUnit + new Vector2(LevelField.LevelHolderPosition.X, LevelField.LevelHolderPosition.Y);
         return new RectangleF(centre.X - size.X / 2, centre.Y - size.Y / 2, size.X, size.Y);
     }

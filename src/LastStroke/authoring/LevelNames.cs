@@ -35,12 +35,18 @@ public static class LevelNames
             ? $"<color=red>'{typed}' is reserved for the game's own files.</color> No level is open; type a level name such as LEVEL7."
             : $"<color=red>'{typed}' is not a level name.</color> Use only letters, digits, _ and - (for example LEVEL7).";
 
-    /// <summary>The level number of a name "LEVEL" + N, or null.</summary>
+    /// <summary>
+    /// The level number of a name "LEVEL" + N, or null. N is written as the play screen writes it: LEVEL007 is
+    /// a file of its own, not level 7's, so it neither shows level 7's picture nor plays level 7.
+    /// </summary>
     public static int? LevelNumber(string name)
     {
         const string Prefix = "LEVEL";
         if (!name.StartsWith(Prefix, StringComparison.Ordinal) || name.Length == Prefix.Length)
             return null;
-        return int.TryParse(name.AsSpan(Prefix.Length), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var n) && n > 0 ? n : null;
+        var digits = name.AsSpan(Prefix.Length);
+        if (!int.TryParse(digits, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var n) || n <= 0)
+            return null;
+        return digits[0] == '0' ? null : n;
     }
 }

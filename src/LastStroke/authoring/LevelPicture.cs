@@ -31,24 +31,28 @@ public sealed class LevelPicture : Component
         var file = Resources.Locate(path, [".svg"]);
         if (file == null)
             return false;
-        Prefab prefab;
         try
         {
-            prefab = LevelLoader.LoadFile(file);
+            var prefab = LevelLoader.LoadFile(file);
+            _level = SceneObject.Instantiate(prefab, transform.position);
+            _level.transform.SetParent(transform, worldPositionStays: true);
+            if (_level.transform.childCount > 1)
+            {
+                var part = _level.transform.GetChild(1).sceneObject;
+                part.SetActive(true);
+                if (part.GetComponent<SpriteRenderer>() is { } sprite)
+                    sprite.color = new Color(1, 1, 1, GhostAlpha);
+            }
+            // Pictures drawn when first shown are drawn now, where a picture that cannot be drawn is reported.
+            foreach (var sprite in _level.GetComponentsInChildren<SpriteRenderer>(includeInactive: true))
+                _ = sprite.sprite;
         }
-        catch (Exception e) when (e is IOException or FormatException or System.Xml.XmlException or InvalidDataException)
+        catch (Exception e) when (e is IOException or FormatException or System.Xml.XmlException or InvalidDataException or OverflowException or ArgumentException)
         {
+            // A picture too large to draw overflows the pixel count.
             Log.Error("Picture of " + pictureName + " could not be shown: " + e.Message);
+            Clear();
             return false;
-        }
-        _level = SceneObject.Instantiate(prefab, transform.position);
-        _level.transform.SetParent(transform, worldPositionStays: true);
-        if (_level.transform.childCount > 1)
-        {
-            var part = _level.transform.GetChild(1).sceneObject;
-            part.SetActive(true);
-            if (part.GetComponent<SpriteRenderer>() is { } sprite)
-                sprite.color = new Color(1, 1, 1, GhostAlpha);
         }
         shownLevel = pictureName;
         return true;
@@ -58,8 +62,12 @@ public sealed class LevelPicture : Component
     {
         if (_level != null)
         {
+            // A picture never drawn is not drawn now only to be thrown away.
             foreach (var sprite in _level.GetComponentsInChildren<SpriteRenderer>(includeInactive: true))
-                sprite.sprite?.Dispose();
+            {
+                if (sprite.spriteSource == null)
+                    sprite.sprite?.Dispose();
+            }
             SceneObject.Destroy(_level);
         }
         _level = null;

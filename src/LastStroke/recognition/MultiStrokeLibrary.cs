@@ -14,6 +14,9 @@ public sealed class MultiStrokeLibrary
     private readonly List<MultiStroke> library = [];
     private readonly List<string> unusableEntries = [];
 
+    // The shipped text, read in place when no persistent copy can be made (read-only folder, another copy running).
+    private string? _shippedText;
+
     public MultiStrokeLibrary(string libraryName, bool forceCopy)
     {
         this.libraryName = libraryName;
@@ -40,7 +43,7 @@ public sealed class MultiStrokeLibrary
     public void LoadLibrary()
     {
         var separator = CultureInfo.CurrentCulture.NumberFormat.NumberDecimalSeparator;
-        multiStrokeLibrary = LibraryXml.Parse(FileTools.Read(persistentLibraryPath));
+        multiStrokeLibrary = LibraryXml.Parse(_shippedText ?? FileTools.Read(persistentLibraryPath));
         var entry = 0;
         foreach (XmlNode element in multiStrokeLibrary.GetElementsByTagName("multistroke"))
         {
@@ -110,6 +113,20 @@ public sealed class MultiStrokeLibrary
             return;
         var text = Resources.LoadText(libraryName)
             ?? throw new FileNotFoundException("No multi-stroke library resource " + libraryName, libraryName);
-        FileTools.Write(persistentLibraryPath, text);
+        // Another copy of the game owns the folder: it is read from, never written to.
+        if (!Application.ownsPersistentData)
+        {
+            _shippedText = text;
+            return;
+        }
+        try
+        {
+            FileTools.Write(persistentLibraryPath, text);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _shippedText = text;
+            Log.Warning($"{libraryFilename} cannot be copied to {Application.persistentDataPath} ({e.Message}); the shipped templates are used");
+        }
     }
 }

@@ -48,6 +48,26 @@ public sealed class LevelJudgingEditorTests
     }
 
     [Theory]
+    [InlineData(90f, 1f, 2f)]
+    [InlineData(-90f, 1f, 2f)]
+    [InlineData(45f, 2.1213f, 2.1213f)]
+    public void ATurnedBoundIsSavedAsTheUprightBoxAroundIt(float degrees, float width, float height)
+    {
+        using var maker = new MakerHost(withGame: true);
+        maker.TypeLevelName("LEVEL7");
+        Bound.anchoredPosition = Vector2.Zero;
+        Bound.sizeDelta = new Vector2(2, 1) * LastStroke.Authoring.LevelJudgingEditor.ReferencePerWorldUnit;
+        Bound.transform.localRotation = degrees;
+
+        maker.Click("SaveJudgingBtn");
+
+        var rect = LevelJudging.Of(File.ReadAllText(maker.SourceFile("LEVEL7"))).gestureLimitRectBounds!.Value;
+        Assert.Equal(width, rect.Width, 3);
+        Assert.Equal(height, rect.Height, 3);
+        Assert.Equal(LastStroke.Play.LevelField.LevelHolderPosition.X, rect.X + rect.Width / 2, 3);
+    }
+
+    [Theory]
     [InlineData("abc")]
     [InlineData("-0.2")]
     [InlineData("NaN")]

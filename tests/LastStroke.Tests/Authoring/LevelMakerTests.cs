@@ -260,6 +260,23 @@ public sealed class LevelMakerTests
         Assert.Contains("<gesture name=\"LEVEL5\"", File.ReadAllText(maker.PersistentFile("LEVEL5")));
     }
 
+    // Too large to draw: its pixel count overflows.
+    [Fact]
+    public void APictureThatCannotBeDrawnStillOpensTheLevel()
+    {
+        using var maker = new MakerHost(withGame: true);
+        File.WriteAllText(Path.Combine(Application.resourcesPath, "Prefab", "LevelPrefab", "Level7.svg"),
+            "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"1e30\" height=\"1e30\"><g/><g/><path id=\"stroke\" d=\"M0 0 L 10 10\"/></svg>");
+
+        maker.TypeLevelName("LEVEL7");
+        maker.host.Step(3);
+
+        Assert.DoesNotContain(Log.History, l => l.text.Contains("A listener failed", StringComparison.Ordinal));
+        Assert.Contains(Log.History, l => l.type == LogType.Error && l.text.StartsWith("Picture of LEVEL7 could not be shown", StringComparison.Ordinal));
+        Assert.Equal("LEVEL7 is open. It has no picture: trace the path freely, then add it.", maker.message.text);
+        Assert.All(maker.controller.btnEnableAfterOpen, b => Assert.True(b.interactable));
+    }
+
     [Fact]
     public void TheStateLineCountsWhatTheFileHoldsAndFlagsAMisplacedDotPathAndUnusableEntries()
     {
@@ -284,6 +301,17 @@ public sealed class LevelMakerTests
         Assert.Equal(valid, LevelNames.TryNormalize(typed, out var name));
         Assert.Equal(normalized, name);
     }
+
+    [Theory]
+    [InlineData("LEVEL7", 7)]
+    [InlineData("LEVEL100", 100)]
+    [InlineData("LEVEL007", null)]
+    [InlineData("LEVEL0", null)]
+    [InlineData("LEVEL", null)]
+    [InlineData("LEVEL7B", null)]
+    [InlineData("STAR7", null)]
+    public void OnlyTheNamesThePlayScreenUsesAreLevelNumbers(string name, int? number) =>
+        Assert.Equal(number, LevelNames.LevelNumber(name));
 
     [Fact]
     public void PlayStageWithoutAPlayScreenSaysSoAndWritesNothing()

@@ -1,4 +1,5 @@
 using System.Numerics;
+using LastStroke.Platform.Engine;
 using LastStroke.Recognition;
 
 namespace LastStroke.Tests.Recognition;
@@ -129,6 +130,42 @@ public sealed class MultiStrokeTests : IDisposable
         Assert.Equal(forceCopy ? "x" : "plus \"<&>\"", result.Name);
         if (!forceCopy)
             Assert.InRange(result.Score, 0f, 1e-4f);
+    }
+
+    // As the single-stroke libraries: a data folder another copy owns, or one that cannot be written, is not
+    // written to, and the shipped templates are read in place.
+    [Theory]
+    [InlineData("another copy owns the folder")]
+    [InlineData("the folder cannot be written")]
+    public void AFolderThatMustOrCannotBeWrittenLeavesTheShippedTemplatesReadInPlace(string situation)
+    {
+        _folders.WriteResource("multi.xml", "<multistrokes><multistroke name=\"x\"><point x=\"0\" y=\"0\" id=\"0\" /><point x=\"1\" y=\"1\" id=\"0\" /></multistroke></multistrokes>");
+        var data = Application.persistentDataPath;
+        if (situation == "another copy owns the folder")
+        {
+            Directory.CreateDirectory(data);
+            Application.ownsPersistentData = false;
+        }
+        else
+        {
+            if (Directory.Exists(data))
+                Directory.Delete(data, recursive: true);
+            Directory.CreateDirectory(Path.GetDirectoryName(data)!);
+            File.WriteAllText(data, "a file where the folder goes");
+        }
+        try
+        {
+            var library = new MultiStrokeLibrary("multi", false);
+
+            Assert.Equal("x", library.Library.Single().Name);
+            Assert.False(File.Exists(Path.Combine(data, "multi.xml")));
+        }
+        finally
+        {
+            Application.ownsPersistentData = true;
+            if (File.Exists(data))
+                File.Delete(data);
+        }
     }
 
     [Fact]

@@ -79,7 +79,9 @@ public sealed class MultiStrokeCapturePoints : Component
             AddStroke();
         }
 
-        if (Input.GetMouseButton(0))
+        // A drag that came in from outside the area before any stroke began there has no line to grow:
+        // its points would be recorded unseen, under no stroke.
+        if (Input.GetMouseButton(0) && currentStrokeRenderer != null)
             RegisterPoint();
 
         if (Input.GetMouseButtonDown(1))

@@ -232,4 +232,20 @@ public sealed class SampleTests
         host.Step();
         Assert.Equal("<<garbage", File.ReadAllText(file));
     }
+
+    [Fact]
+    public void ADragIntoTheBoxBeforeAnyStrokeBeganThereRecordsNothingUnseen()
+    {
+        using var host = Open(MultiStrokeSamplesScene.Definition);
+        var capture = Get<MultiStrokeCapturePoints>("MultiStrokeCapturePoints");
+        capture.isEnabled = true;
+        var below = Get<RectTransform>("AddMultiStrokeBtn").GetScreenFrame().center;
+
+        host.Drag(Line(below, Middle, 30));
+
+        Assert.Empty(capture.capturedPoints);
+        Assert.Empty(capture.strokeLines);
+        host.Drag(Line(Middle, Middle + new Vector2(0, 150)));
+        Assert.Equal([0], capture.capturedPoints.Select(p => p.StrokeID).Distinct());
+    }
 }
