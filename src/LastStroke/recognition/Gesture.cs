@@ -287,8 +287,7 @@ public sealed class Gesture
         int index;
         if (useProtractor)
         {
-            using var matcher = new ProtractorMatcher(this);
-            index = matcher.FindNearest(templates, out best);
+            index = new ProtractorMatcher(this).FindNearest(templates, out best);
         }
         else
         {

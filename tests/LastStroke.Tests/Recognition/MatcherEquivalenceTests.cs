@@ -110,6 +110,49 @@ public sealed class MatcherEquivalenceTests : IDisposable
     }
 
     /// <summary>
+    /// Protractor templates whose vectors are missing, shorter or longer than the candidate's, or hold no number, at
+    /// places where the others are taken four at a time, and every other candidate cut to a length that is no whole number
+    /// of vector lanes: the plain winner and score still come out.
+    /// </summary>
+    [Theory]
+    [InlineData("missing")]
+    [InlineData("shorter")]
+    [InlineData("longer")]
+    [InlineData("nan")]
+    public void ProtractorWithOddTemplateVectorsEqualsThePlainComputation(string odd)
+    {
+        var random = new Random(odd.Length);
+        var shapes = Enumerable.Range(0, 19).Select(_ => Strokes.RandomCurve(random, 30 + random.Next(100))).ToList();
+        var templates = shapes.Select((shape, i) => new Gesture([.. shape], "t" + i)).ToList();
+        foreach (var index in new[] { 1, 8, 14 })
+        {
+            var vector = templates[index].Vector!;
+            templates[index].Vector = odd switch
+            {
+                "missing" => null,
+                "shorter" => vector.Take(100).ToList(),
+                "longer" => [.. vector, .. vector.Take(6)],
+                _ => [.. vector.Select((v, k) => k == 37 ? float.NaN : v)],
+            };
+        }
+        var library = new GestureLibrary("odd", templates);
+
+        for (var round = 0; round < 40; round++)
+        {
+            var source = shapes[random.Next(shapes.Count)];
+            var candidate = new Gesture(Strokes.Transform(Strokes.Redraw(source, 40 + random.Next(100), random), random.NextSingle() * 360f, 1f, Vector2.Zero, 2f, random), "");
+            if (round % 2 == 1)
+                candidate.Vector = [.. candidate.Vector!.Take(122)];
+            var (winner, expected) = PlainStrokeRecognition(candidate, templates, true);
+
+            var result = candidate.Recognize(library, out var recognized, true);
+
+            Assert.Same(winner, recognized);
+            AssertSameScore(expected, result.Score);
+        }
+    }
+
+    /// <summary>
     /// Copies of the candidate turned towards, to and past the ends of the search's range, where the best angle lies at
     /// or beyond its edge, among unrelated templates. Templates are passed over by a lower bound of their distance over
     /// that range: the bound stays at or below every template's plain distance, and the same template wins.
