@@ -20,6 +20,7 @@ public sealed class GestureRecorder : Component
     private GestureLibrary? gl;
     private Gesture? gesture;
     private Result? result;
+    private bool strokeOverGui;
 
     public bool isEnabled { get; set; } = true;
 
@@ -167,7 +168,15 @@ public sealed class GestureRecorder : Component
             return;
 
         if (Input.GetMouseButtonDown(0))
+        {
+            // A press on a control over the drawing (the debug menu) belongs to the control, not to a stroke.
+            strokeOverGui = TouchInput.IsOverGui(screen);
+            if (strokeOverGui)
+                return;
             ClearGesture();
+        }
+        else if (strokeOverGui)
+            return;
 
         if (Input.GetMouseButton(0))
         {
@@ -190,6 +199,10 @@ public sealed class GestureRecorder : Component
                 SetMessage("Open a level to try strokes against its templates.");
                 return;
             }
+            // The dot-path recorder's new file (Space) rewrites the same file: try against what it holds now.
+            gl = Open(refresh: true);
+            if (gl == null)
+                return;
             gesture = new Gesture(points, "");
             result = gesture.Recognize(gl, UseProtractor);
             SetMessage("Gesture is recognized as <color=#ff0000>'" + result.Name + "'</color> with a score of " + result.Score);

@@ -62,7 +62,9 @@ public sealed class LevelJudgingEditor : Component
         var typed = reachInput?.text.Trim() ?? "";
         if (typed.Length > 0)
         {
-            if (!float.TryParse(typed.Replace(',', '.'), NumberStyles.Float, CultureInfo.InvariantCulture, out var reach) || !float.IsFinite(reach) || reach <= 0 || reach > LevelField.WorldSize)
+            // The file keeps the squared reach to four decimals: a reach whose square rounds to 0 would read as none.
+            if (!float.TryParse(typed.Replace(',', '.'), NumberStyles.Float, CultureInfo.InvariantCulture, out var reach) || !float.IsFinite(reach)
+                || reach <= 0 || MathF.Round(reach * reach, 4) <= 0 || reach > LevelField.WorldSize)
             {
                 SetMessage($"The dot reach must be a distance in world units, such as 0.25 (not \"{typed}\").");
                 return;

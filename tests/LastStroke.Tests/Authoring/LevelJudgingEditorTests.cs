@@ -71,6 +71,7 @@ public sealed class LevelJudgingEditorTests
     [InlineData("abc")]
     [InlineData("-0.2")]
     [InlineData("NaN")]
+    [InlineData("0.001")]
     public void AReachThatIsNoDistanceIsRefusedAndNothingIsWritten(string typed)
     {
         using var maker = new MakerHost(withGame: true);

@@ -80,6 +80,26 @@ public sealed class LevelMakerTests
         Assert.True(maker.drawDotRecorder.isEnabled);
     }
 
+    [Fact]
+    public void AClickOnTheDebugMenuOverThePictureLeavesTheTracedStrokeAlone()
+    {
+        using var maker = new MakerHost();
+        var menu = Plenk.Diagnostics.Install();
+        maker.TypeLevelName("LEVEL5");
+        maker.Trace(MakerHost.Arc());
+        var traced = maker.gestureRecorder.capturedPoints.ToList();
+        var lineVertices = maker.gestureRecorder.line!.positionCount;
+
+        maker.host.PressKey(KeyCode.F3);
+        var close = MakerHost.Get<RectTransform>("Close").GetScreenFrame().center;
+        Assert.True(maker.gestureRecorder.drawArea!.ContainsScreenPoint(close, Camera.main));
+        maker.host.Click(close);
+
+        Assert.False(menu.debugMenu!.activeSelf);
+        Assert.Equal(traced, maker.gestureRecorder.capturedPoints);
+        Assert.Equal(lineVertices, maker.gestureRecorder.line.positionCount);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
@@ -132,6 +152,20 @@ public sealed class LevelMakerTests
         Assert.Equal(MakerHost.Template, File.ReadAllText(maker.PersistentFile("LEVEL5")));
         Assert.Empty(maker.drawDotRecorder.library!.Library);
         Assert.Equal(0, maker.painter.strokeCount);
+    }
+
+    [Fact]
+    public void AStrokeTriedAfterANewDotFileIsTriedAgainstWhatTheFileNowHolds()
+    {
+        using var maker = new MakerHost(withGame: true);
+        maker.TypeLevelName("LEVEL7");
+        maker.Trace(MakerHost.Arc());
+        Assert.StartsWith("Gesture is recognized as <color=#ff0000>'LEVEL7'", maker.message.text);
+
+        maker.host.PressKey(KeyCode.Space);
+        maker.Trace(MakerHost.Arc());
+
+        Assert.Equal("Gesture is recognized as <color=#ff0000>'No match'</color> with a score of 0", maker.message.text);
     }
 
     [Fact]

@@ -16,6 +16,7 @@ public sealed class GestureCapturePoints : Component
     private GestureLibrary? gl;
     private Gesture? gesture;
     private Result? result;
+    private bool strokeOverGui;
 
     public bool isEnabled { get; set; } = true;
 
@@ -60,11 +61,20 @@ public sealed class GestureCapturePoints : Component
         if (!isEnabled)
             return;
         virtualKeyPosition = SampleLine.ReadPointer(virtualKeyPosition);
-        if (drawArea != null && !drawArea.ContainsScreenPoint(new Vector2(virtualKeyPosition.X, virtualKeyPosition.Y), Camera.main))
+        var screen = new Vector2(virtualKeyPosition.X, virtualKeyPosition.Y);
+        if (drawArea != null && !drawArea.ContainsScreenPoint(screen, Camera.main))
             return;
 
         if (Input.GetMouseButtonDown(0))
+        {
+            // A press on a control over the box (the debug menu) belongs to the control, not to a stroke.
+            strokeOverGui = TouchInput.IsOverGui(screen);
+            if (strokeOverGui)
+                return;
             ClearGesture();
+        }
+        else if (strokeOverGui)
+            return;
 
         if (Input.GetMouseButton(0))
         {

@@ -25,6 +25,7 @@ public sealed class MultiStrokeBehaviour : Component
     private Result? result;
     private readonly List<SceneObject> strokes = [];
     private System.Drawing.RectangleF gestureLimitRect;
+    private bool strokeOverGui;
 
     public static event MultiStrokeEvent? OnRecognition;
 
@@ -74,11 +75,16 @@ public sealed class MultiStrokeBehaviour : Component
 
         if (Input.GetMouseButtonDown(0))
         {
-            point = lastPoint = Vector2.Zero;
-            AddStroke();
+            // A press on a control over the box (the debug menu) belongs to the control, not to a stroke.
+            strokeOverGui = TouchInput.IsOverGui(new Vector2(virtualKeyPosition.X, virtualKeyPosition.Y));
+            if (!strokeOverGui)
+            {
+                point = lastPoint = Vector2.Zero;
+                AddStroke();
+            }
         }
 
-        if (Input.GetMouseButton(0))
+        if (Input.GetMouseButton(0) && !strokeOverGui)
         {
             switch (gestureLimitType)
             {

@@ -23,6 +23,7 @@ public sealed class MultiStrokeCapturePoints : Component
     private Result? result;
     private readonly List<SceneObject> strokes = [];
     private bool isRecognized;
+    private bool strokeOverGui;
 
     public bool isEnabled { get; set; } = true;
 
@@ -68,10 +69,14 @@ public sealed class MultiStrokeCapturePoints : Component
         if (!isEnabled)
             return;
         virtualKeyPosition = SampleLine.ReadPointer(virtualKeyPosition);
-        if (drawArea != null && !drawArea.ContainsScreenPoint(new Vector2(virtualKeyPosition.X, virtualKeyPosition.Y), Camera.main))
+        var screen = new Vector2(virtualKeyPosition.X, virtualKeyPosition.Y);
+        if (drawArea != null && !drawArea.ContainsScreenPoint(screen, Camera.main))
             return;
 
+        // A press on a control over the box (the debug menu) belongs to the control, not to a stroke.
         if (Input.GetMouseButtonDown(0))
+            strokeOverGui = TouchInput.IsOverGui(screen);
+        if (Input.GetMouseButtonDown(0) && !strokeOverGui)
         {
             if (isRecognized)
                 ClearMultiStroke();
@@ -81,7 +86,7 @@ public sealed class MultiStrokeCapturePoints : Component
 
         // A drag that came in from outside the area before any stroke began there has no line to grow:
         // its points would be recorded unseen, under no stroke.
-        if (Input.GetMouseButton(0) && currentStrokeRenderer != null)
+        if (Input.GetMouseButton(0) && currentStrokeRenderer != null && !strokeOverGui)
             RegisterPoint();
 
         if (Input.GetMouseButtonDown(1))

@@ -248,4 +248,40 @@ public sealed class SampleTests
         host.Drag(Line(Middle, Middle + new Vector2(0, 150)));
         Assert.Equal([0], capture.capturedPoints.Select(p => p.StrokeID).Distinct());
     }
+
+    // The debug menu (F3) lies over the drawing box; its buttons are no strokes.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AClickOnTheDebugMenuOverTheBoxIsNoStroke(bool multiStroke)
+    {
+        using var host = Open(multiStroke ? MultiStrokeSamplesScene.Definition : GestureSamplesScene.Definition);
+        var menu = Plenk.Diagnostics.Install();
+        var single = multiStroke ? null : Get<GestureCapturePoints>("GestureCapturePoints");
+        var multi = multiStroke ? Get<MultiStrokeCapturePoints>("MultiStrokeCapturePoints") : null;
+        var recognizing = multiStroke ? Get<MultiStrokeBehaviour>("MultiStrokeBehaviour") : null;
+        if (single != null)
+            single.isEnabled = true;
+        if (multi != null)
+            multi.isEnabled = true;
+        host.Drag(Line(Middle + new Vector2(-100, 100), Middle + new Vector2(100, -100), 12));
+        var before = single?.capturedPoints.ToList() ?? [];
+        var cloud = multi?.capturedPoints.ToList() ?? [];
+
+        host.PressKey(KeyCode.F3);
+        host.Click(Get<RectTransform>("Close").GetScreenFrame().center);
+
+        Assert.False(menu.debugMenu!.activeSelf);
+        if (single != null)
+            Assert.Equal(before, single.capturedPoints);
+        if (multi != null)
+        {
+            Assert.Equal(cloud, multi.capturedPoints);
+            Assert.Single(multi.strokeLines);
+            var strokes = recognizing!.strokeLines.Count;
+            host.PressKey(KeyCode.F3);
+            host.Click(Get<RectTransform>("Close").GetScreenFrame().center);
+            Assert.Equal(strokes, recognizing.strokeLines.Count);
+        }
+    }
 }
