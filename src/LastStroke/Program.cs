@@ -81,6 +81,7 @@ public static class Program
             screenshotAsDrawn = settings.screenshotNative,
             inputScriptPath = settings.inputScript,
             offline = settings.offline,
+            firstFrameShown = settings.reportFirstFrame ? () => Log.Message(GameSettings.FirstFrameLine) : null,
             registerServices = e => GameServices.Register(e, settings, new RaylibClipboard()),
         });
     }

@@ -95,6 +95,7 @@ public sealed class GameEngine : IDisposable
         Time.time += Time.deltaTime;
 
         MainThread.Drain();
+        Prefs.SaveIfDue();
         Prefs.RetryIfFailing();
 
         _world.RunStarts();

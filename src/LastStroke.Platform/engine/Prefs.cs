@@ -6,7 +6,8 @@ namespace LastStroke.Platform.Engine;
 /// The installation's integer and string preferences. An absent integer reads 0, an absent string "".
 /// Every write is visible at once and reaches the disk with an atomic replace, so a crash mid-write leaves
 /// the earlier file whole. A write the disk refuses keeps the earlier file and the new values in memory;
-/// it is said once and tried again until it goes through.
+/// it is said once and tried again until it goes through. Writes made with <see cref="WriteSoon"/> are
+/// visible at once too, but reach the disk at the start of the next frame, or when the store closes.
 /// </summary>
 public static class Prefs
 {
@@ -17,6 +18,7 @@ public static class Prefs
     private static bool _readOnly;
     private static bool _failing;
     private static int _batchDepth;
+    private static bool _saveDue;
     private static DateTime _lastAttempt;
     private static Snapshot? _trial;
 
@@ -80,6 +82,25 @@ public static class Prefs
         }
     }
 
+    /// <summary>
+    /// Runs <paramref name="writes"/> and puts them on the disk in one replace at the start of the next frame
+    /// (or when the store closes, whichever comes first), so a frame that makes them is not held up by the disk.
+    /// </summary>
+    public static void WriteSoon(Action writes)
+    {
+        _batchDepth++;
+        try
+        {
+            writes();
+        }
+        finally
+        {
+            _batchDepth--;
+            if (_batchDepth == 0 && hasUnsavedChanges)
+                _saveDue = true;
+        }
+    }
+
     public static void BeginTrial() => _trial ??= new Snapshot(new(Ints), new(Strings), hasUnsavedChanges);
 
     public static void EndTrial()
@@ -110,6 +131,7 @@ public static class Prefs
         problem = null;
         _failing = false;
         _batchDepth = 0;
+        _saveDue = false;
         _trial = null;
         _readOnly = readOnly;
         retryInterval = DefaultRetryInterval;
@@ -142,6 +164,7 @@ public static class Prefs
         if (_path == null || _readOnly || _trial != null)
             return;
         _lastAttempt = DateTime.UtcNow;
+        _saveDue = false;
         var stored = new StoredPrefs { ints = new(Ints), strings = new(Strings) };
         try
         {
@@ -166,6 +189,14 @@ public static class Prefs
         }
     }
 
+    /// <summary>Writes what <see cref="WriteSoon"/> left for this frame; the frame loop calls it.</summary>
+    internal static void SaveIfDue()
+    {
+        if (_saveDue && writeThrough && hasUnsavedChanges)
+            Save();
+        _saveDue = false;
+    }
+
     /// <summary>Tries a refused write again, at most every few seconds; the frame loop calls it.</summary>
     internal static void RetryIfFailing()
     {
@@ -173,12 +204,13 @@ public static class Prefs
             Save();
     }
 
-    /// <summary>Forgets the folder and the values, with a last try at values a refused write left unsaved.</summary>
+    /// <summary>Forgets the folder and the values, saving what is due and trying once more what a refused write left unsaved.</summary>
     internal static void Close()
     {
         EndTrial();
-        if (_failing && hasUnsavedChanges && writeThrough)
+        if ((_failing || _saveDue) && hasUnsavedChanges && writeThrough)
             Save();
+        _saveDue = false;
         _path = null;
         Ints.Clear();
         Strings.Clear();

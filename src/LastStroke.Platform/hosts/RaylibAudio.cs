@@ -7,12 +7,15 @@ namespace LastStroke.Platform.Hosts;
 /// <summary>
 /// The audio device through Raylib: one-shots and plain plays are aliases of a clip's loaded sound (so
 /// they overlap), looped clips are music streams. Without a device it warns once and plays silently.
+/// The device starts when first needed (a clip loaded), or when the host calls <see cref="StartDevice"/>
+/// once its first frame is up, so opening the device does not hold up that frame.
 /// </summary>
 public sealed class RaylibAudio : IAudioBackend
 {
     private readonly SilentAudio _silent = new();
     private readonly Dictionary<int, Voice> _voices = [];
-    private readonly bool _ready;
+    private bool _started;
+    private bool _ready;
     private int _nextId = 1 << 30; // apart from the silent fallback's ids
 
     private sealed record ClipData(string file, Sound sound);
@@ -24,8 +27,12 @@ public sealed class RaylibAudio : IAudioBackend
         public bool paused;
     }
 
-    public RaylibAudio()
+    /// <summary>Opens the audio device unless it is open already.</summary>
+    public void StartDevice()
     {
+        if (_started)
+            return;
+        _started = true;
         // Without a device the sound libraries print a screenful of errors; one line of ours says it all.
         var noise = NativeErrorOutput.Capture(() =>
         {
@@ -40,10 +47,18 @@ public sealed class RaylibAudio : IAudioBackend
             Log.Warning(said);
     }
 
-    public bool audible => _ready;
+    public bool audible
+    {
+        get
+        {
+            StartDevice();
+            return _ready;
+        }
+    }
 
     public object? Load(string file)
     {
+        StartDevice();
         if (!_ready)
             return null;
         var sound = Raylib.LoadSound(file);

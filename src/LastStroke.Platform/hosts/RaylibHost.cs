@@ -42,6 +42,7 @@ public sealed class RaylibHost : IGameHost
     private readonly List<string> _pendingShots = [];
     private bool _disposed;
     private WindowIcon? _icon;
+    private readonly RaylibAudio _audio = new();
 
     public RaylibHost(RaylibHostOptions options)
     {
@@ -82,7 +83,7 @@ public sealed class RaylibHost : IGameHost
         _density = Math.Max(1f, Raylib.GetWindowScaleDPI().X);
         var artDensity = ArtDensity();
 
-        AudioSystem.Open(new RaylibAudio());
+        AudioSystem.Open(_audio);
         _graphics = options.createGraphics != null ? options.createGraphics() : new RaylibGraphics(options.screenWidth, options.screenHeight, artDensity);
         options.beforeStart?.Invoke();
         engine = new GameEngine(new EngineOptions
@@ -112,9 +113,15 @@ public sealed class RaylibHost : IGameHost
         {
             RunOneFrame();
             frame++;
-            // The icon is drawn once the first frame is up, and only when more frames follow.
-            if (frame == 1 && frame < limit && _options.iconSvgPath != null)
-                _icon = WindowIcon.Start(_options.iconSvgPath);
+            if (frame == 1)
+                _options.firstFrameShown?.Invoke();
+            // The icon is drawn and the sound device opened once the first frame is up, and only when more frames follow.
+            if (frame == 1 && frame < limit)
+            {
+                if (_options.iconSvgPath != null)
+                    _icon = WindowIcon.Start(_options.iconSvgPath);
+                _audio.StartDevice();
+            }
             if (_icon?.TryApply() == true)
                 _icon = null;
         }

@@ -59,6 +59,9 @@ public sealed class RaylibHostOptions
 
     public bool offline { get; init; }
 
+    /// <summary>Called once, right after the first frame has been presented in the window.</summary>
+    public Action? firstFrameShown { get; init; }
+
     /// <summary>Registers the platform services once the frame systems are installed, before the first scene is built.</summary>
     public Action<GameEngine>? registerServices { get; init; }
 }

@@ -46,7 +46,8 @@ public sealed class SplashLoad : Component
         RequestSplashInterstitial();
         if (Prefs.GetInt(ResourceManager.SplashScreen) != 0)
             return;
-        Prefs.SetInt(ResourceManager.SplashScreen, 1);
+        // Saved as the next frame starts: the disk's flush would hold up the first frame.
+        Prefs.WriteSoon(() => Prefs.SetInt(ResourceManager.SplashScreen, 1));
         SceneManager.LoadScene(0);
         Log.Message("splash--" + Prefs.GetInt(ResourceManager.SplashScreen));
     }

@@ -54,6 +54,12 @@ public sealed class GameSettings
     /// <summary>Screenshots keep the pixels as drawn in the window (default: the 540 x 960 game screen).</summary>
     public bool screenshotNative { get; private init; }
 
+    /// <summary>Print <see cref="FirstFrameLine"/> once the first frame is in the window (start-up timing).</summary>
+    public bool reportFirstFrame { get; private init; }
+
+    /// <summary>The line --report-first-frame prints.</summary>
+    public const string FirstFrameLine = "first frame shown";
+
     /// <summary>Print the version and exit.</summary>
     public bool showVersion { get; private init; }
 
@@ -126,6 +132,7 @@ public sealed class GameSettings
             inputScript = Optional(config, SettingKeys.InputScript),
             screenshotNative = Flag(config, SettingKeys.ScreenshotNative),
             showVersion = Flag(config, SettingKeys.Version),
+            reportFirstFrame = Flag(config, SettingKeys.ReportFirstFrame),
         };
     }
 

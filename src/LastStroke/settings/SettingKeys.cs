@@ -27,12 +27,13 @@ public static class SettingKeys
     public const string InputScript = "input-script";
     public const string ScreenshotNative = "screenshot-native";
     public const string Version = "version";
+    public const string ReportFirstFrame = "report-first-frame";
 
     /// <summary>The identifiers of one set of ads (production or test).</summary>
     public static readonly string[] AdIdentifiers = ["AppId", "InterstitialId", "RewardedId", "BannerId"];
 
     /// <summary>Switches that may be given without a value on the command line.</summary>
-    public static readonly string[] Switches = [Offline, Headless, ScreenshotNative, Version];
+    public static readonly string[] Switches = [Offline, Headless, ScreenshotNative, Version, ReportFirstFrame];
 
     public static readonly IReadOnlyList<string> All =
     [
@@ -42,7 +43,7 @@ public static class SettingKeys
         AdsLoadDelaySeconds, AdsFillRate,
         AdsFirstInterstitialLevel, AdsInterstitialCooldownSeconds, AdsNoInterstitialAfterRewarded, AdsInterstitialsPerSession,
         MaxLevelInGame, InitialLiveAds, WindowWidth, WindowHeight,
-        Offline, Scene, Headless, Frames, Screenshot, ScreenshotFrame, InputScript, ScreenshotNative, Version,
+        Offline, Scene, Headless, Frames, Screenshot, ScreenshotFrame, InputScript, ScreenshotNative, Version, ReportFirstFrame,
     ];
 
     public static bool IsKnown(string key) => All.Contains(key, StringComparer.OrdinalIgnoreCase);

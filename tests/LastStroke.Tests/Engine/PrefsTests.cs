@@ -139,6 +139,53 @@ public sealed class PrefsTests : IDisposable
             Assert.Equal((1, "ON"), (Prefs.GetInt("isgameloadedfirst"), Prefs.GetString("Music")));
     }
 
+    [Fact]
+    public void AWriteMadeSoonIsSeenAtOnceAndReachesTheFileInOneReplaceWhenTheNextFrameStarts()
+    {
+        using var host = Open();
+        Prefs.WriteSoon(() =>
+        {
+            Prefs.SetInt("SplashScreen", 1);
+            Prefs.SetString("Music", "ON");
+        });
+        Assert.Equal((1, "ON"), (Prefs.GetInt("SplashScreen"), Prefs.GetString("Music")));
+        Assert.False(File.Exists(StoreFile));
+
+        host.Step();
+        Assert.False(Prefs.hasUnsavedChanges);
+        var stored = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(StoreFile))!;
+        Assert.Equal((1, "ON"), (stored["ints"]!["SplashScreen"]!.GetValue<int>(), stored["strings"]!["Music"]!.GetValue<string>()));
+    }
+
+    [Fact]
+    public void AWriteMadeSoonSurvivesAQuitBeforeTheNextFrame()
+    {
+        using (Open())
+            Prefs.WriteSoon(() => Prefs.SetInt("SplashScreen", 1));
+        using (Open())
+            Assert.Equal(1, Prefs.GetInt("SplashScreen"));
+    }
+
+    [Theory]
+    [InlineData("another copy holds the folder")]
+    [InlineData("a trial")]
+    public void AWriteMadeSoonLeavesTheFileAloneWhereWritesDoNotReachIt(string where)
+    {
+        Directory.CreateDirectory(_folders.persistentDataPath);
+        const string Original = """{"ints":{"LevelId":4}}""";
+        File.WriteAllText(StoreFile, Original);
+        using (where == "a trial" ? null : DataFolderLock.TryTake(_folders.persistentDataPath, out _))
+        {
+            using var host = Open();
+            if (where == "a trial")
+                Prefs.BeginTrial();
+            Prefs.WriteSoon(() => Prefs.SetInt("LevelId", 5));
+            Assert.Equal(5, Prefs.GetInt("LevelId"));
+            host.Step();
+        }
+        Assert.Equal(Original, File.ReadAllText(StoreFile));
+    }
+
     private static bool CanRead(string path)
     {
         try

@@ -9,7 +9,8 @@ namespace LastStroke.Platform.Render.Backend;
 /// <summary>
 /// Draws through Raylib into the current render target, flipping the layer's bottom-left coordinates to
 /// Raylib's top-left. Textures upload on first draw; text uses a TrueType font found through fontconfig
-/// (DejaVu Sans), else Raylib's built-in font. Needs a live window.
+/// (DejaVu Sans), else Raylib's built-in font. Needs a live window. The font is rasterised on a worker from
+/// the moment the backend is made, and taken up by the first drawing or measuring that needs it.
 /// </summary>
 public sealed class RaylibGraphics : IGraphics, IDisposable
 {
@@ -19,7 +20,9 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
 
     private readonly List<Texture> _uploaded = [];
     private readonly Stack<RectangleF> _clips = new();
-    private Font _font;
+    private Task<FontAtlas?>? _rasterising;
+    private string? _fontFile;
+    private Font _loadedFont;
     private bool _ownsFont;
     private bool _ownsShapes;
 
@@ -29,7 +32,18 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
     public RaylibGraphics(int width, int height, float largestScale = 1f)
     {
         Resize(width, height);
-        LoadFont((int)Math.Clamp(MathF.Ceiling(FontBaseSize * largestScale), FontBaseSize, MaxFontSize));
+        var size = (int)Math.Clamp(MathF.Ceiling(FontBaseSize * largestScale), FontBaseSize, MaxFontSize);
+        _rasterising = BackgroundWork.Run(() => (_fontFile = FindFont()) is { } file ? FontAtlas.Rasterise(file, size) : null);
+    }
+
+    private Font font
+    {
+        get
+        {
+            if (_rasterising != null)
+                TakeUpFont();
+            return _loadedFont;
+        }
     }
 
     public int width { get; private set; }
@@ -51,6 +65,7 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
 
     public void DrawTexture(Texture texture, Vector2 center, Vector2 size, float rotationDegrees, Engine.Color tint, RectangleF? source = null)
     {
+        _ = font;
         if (Upload(texture) is not { } tex)
             return;
         var s = source ?? new RectangleF(0, 0, 1, 1);
@@ -61,6 +76,7 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
 
     public void DrawRect(Vector2 center, Vector2 size, float rotationDegrees, Engine.Color color, float cornerRadius = 0)
     {
+        _ = font;
         var c = ToRl(color);
         var flipped = new Vector2(center.X, height - center.Y);
         if (cornerRadius <= 0)
@@ -76,14 +92,18 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
         Rlgl.PopMatrix();
     }
 
-    public void DrawCircle(Vector2 center, float radius, Engine.Color color) =>
+    public void DrawCircle(Vector2 center, float radius, Engine.Color color)
+    {
+        _ = font;
         Raylib.DrawCircleV(new Vector2(center.X, height - center.Y), radius, ToRl(color));
+    }
 
     public void DrawLineStrip(ReadOnlySpan<Vector2> points, ReadOnlySpan<float> widths, ReadOnlySpan<Engine.Color> colors)
     {
         var n = Math.Min(points.Length, Math.Min(widths.Length, colors.Length));
         if (n < 2)
             return;
+        _ = font;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.Begin(DrawMode.Triangles);
@@ -116,9 +136,9 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
     }
 
     public void DrawText(string text, Vector2 topLeft, float sizePixels, Engine.Color color) =>
-        Raylib.DrawTextEx(_font, text, new Vector2(topLeft.X, height - topLeft.Y), sizePixels, TextSpacing, ToRl(color));
+        Raylib.DrawTextEx(font, text, new Vector2(topLeft.X, height - topLeft.Y), sizePixels, TextSpacing, ToRl(color));
 
-    public Vector2 MeasureText(string text, float sizePixels) => Raylib.MeasureTextEx(_font, text, sizePixels, TextSpacing);
+    public Vector2 MeasureText(string text, float sizePixels) => Raylib.MeasureTextEx(font, text, sizePixels, TextSpacing);
 
     public void PushClip(RectangleF rect)
     {
@@ -138,6 +158,12 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
 
     public void Dispose()
     {
+        // A font still being made is waited for, so nothing of it is left behind.
+        if (_rasterising != null)
+        {
+            _rasterising.GetAwaiter().GetResult()?.Discard();
+            _rasterising = null;
+        }
         foreach (var t in _uploaded.ToArray())
             t.Dispose();
         _uploaded.Clear();
@@ -146,7 +172,7 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
             Raylib.SetShapesTexture(default, default);
         _ownsShapes = false;
         if (_ownsFont)
-            Raylib.UnloadFont(_font);
+            Raylib.UnloadFont(_loadedFont);
         _ownsFont = false;
     }
 
@@ -171,56 +197,25 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
         _uploaded.Remove(texture);
     }
 
-    /// <summary>
-    /// The texture again with mipmaps made on the CPU: a software GL driver takes hundreds of milliseconds to make them
-    /// itself, all before the first frame.
-    /// </summary>
-    private static Texture2D WithMipmaps(Texture2D texture, out Rectangle? shapes)
+    /// <summary>Takes up the font the worker made: uploads its atlas and draws shapes from it; Raylib's built-in font when there is none.</summary>
+    private void TakeUpFont()
     {
-        shapes = null;
-        var image = Raylib.LoadImageFromTexture(texture);
-        if (!Raylib.IsImageValid(image))
+        var atlas = _rasterising!.GetAwaiter().GetResult();
+        _rasterising = null;
+        if (atlas?.Upload() is { } loaded)
         {
-            Raylib.GenTextureMipmaps(ref texture);
-            return texture;
-        }
-        shapes = ShapesInFontAtlas.Paint(ref image);
-        Raylib.ImageMipmaps(ref image);
-        var mipmapped = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        if (!Raylib.IsTextureValid(mipmapped))
-        {
-            shapes = null;
-            Raylib.GenTextureMipmaps(ref texture);
-            return texture;
-        }
-        Raylib.UnloadTexture(texture);
-        return mipmapped;
-    }
-
-    private void LoadFont(int size)
-    {
-        var file = FindFont();
-        if (file != null)
-        {
-            var font = Raylib.LoadFontEx(file, size, null, 0);
-            if (Raylib.IsFontValid(font) && font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
+            _loadedFont = loaded;
+            _ownsFont = true;
+            if (atlas.shapes is { } block)
             {
-                // Small captions shrink the glyphs many times over: mipmaps keep them smooth.
-                font.Texture = WithMipmaps(font.Texture, out var shapes);
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-                _font = font;
-                _ownsFont = true;
-                if (shapes is { } block)
-                {
-                    Raylib.SetShapesTexture(font.Texture, block);
-                    _ownsShapes = true;
-                }
-                return;
+                Raylib.SetShapesTexture(loaded.Texture, block);
+                _ownsShapes = true;
             }
-            Log.Warning($"Font could not be loaded, using the built-in one: {file}");
+            return;
         }
-        _font = Raylib.GetFontDefault();
+        if (_fontFile != null)
+            Log.Warning($"Font could not be loaded, using the built-in one: {_fontFile}");
+        _loadedFont = Raylib.GetFontDefault();
     }
 
     // Where fontconfig is missing (Windows, most Macs), a sans font every such system ships.
