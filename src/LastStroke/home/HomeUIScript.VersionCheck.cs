@@ -9,6 +9,8 @@ namespace LastStroke.Home;
 /// <summary>The remote version check: a read of the version node on every fixed step, and the update panel it decides.</summary>
 public sealed partial class HomeUIScript
 {
+    private string? _lastDecision;
+
     protected override void FixedUpdate() => VersionManagement.StartRead(this, OnVersionRead);
 
     /// <summary>Applies one completed read of the version node (on the main thread, in arrival order).</summary>
@@ -48,12 +50,12 @@ public sealed partial class HomeUIScript
         var d = deviceVersion;
         if (m > d)
         {
-            Log.Message("Hard update");
+            LogDecision("Hard update");
             ShowUpdatePanel(hard: true, android ? androidHardUpdateMsg : iOSHardUpdateMsg);
         }
         else if (m < d && c > d)
         {
-            Log.Message("Soft update");
+            LogDecision("Soft update");
             if (Prefs.GetInt(ResourceManager.ShowAppUpdate) != 0)
             {
                 appUpdatepanel?.SetActive(false);
@@ -61,6 +63,19 @@ public sealed partial class HomeUIScript
             }
             ShowUpdatePanel(hard: false, android ? androidSoftUpdateMsg : iOSSoftUpdateMsg);
         }
+    }
+
+    // The node is read on every fixed step: the decision reaches the console when it changes, and the
+    // log file every time.
+    private void LogDecision(string decision)
+    {
+        if (decision == _lastDecision)
+        {
+            Log.Debug(decision);
+            return;
+        }
+        _lastDecision = decision;
+        Log.Message(decision);
     }
 
     private static bool ReadNumber(DataSnapshot node, string path, ref float field)

@@ -106,10 +106,16 @@ public sealed partial class HomeUIScript : Component
     protected override void OnApplicationPause(bool pause)
     {
         if (pause)
-            Prefs.SetInt(ResourceManager.ShowAppUpdate, 0);
+            OfferUpdateAgain();
     }
 
-    protected override void OnApplicationQuit() => Prefs.SetInt(ResourceManager.ShowAppUpdate, 0);
+    protected override void OnApplicationQuit() => OfferUpdateAgain();
+
+    /// <summary>
+    /// Pausing or quitting the app ends a put-off of the optional update; the play screen calls it too, since
+    /// the home controller gets no pause or quit once its scene is gone.
+    /// </summary>
+    public static void OfferUpdateAgain() => Prefs.SetInt(ResourceManager.ShowAppUpdate, 0);
 
     protected override void OnDestroy()
     {

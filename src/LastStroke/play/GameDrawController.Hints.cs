@@ -28,6 +28,12 @@ public sealed partial class GameDrawController
         if (gameState == GameState.Won)
             return;
         var hints = Prefs.GetInt(ResourceManager.HINTAVAILABLE);
+        // A level behind its could-not-be-loaded message has no path to show: a hint spent there would be lost.
+        if (!levelLoaded && hints >= 1)
+        {
+            Log.Message("No hint spent: " + LevelStr + " could not be loaded");
+            return;
+        }
         // After enough failed strokes on this visit the next hint is on the house: no hint spent, no ad.
         if (Prefs.GetInt(ResourceManager.LevelID) >= 4 && strokeFeedback?.UseFreeHint() == true)
         {

@@ -197,6 +197,14 @@ public sealed partial class GameDrawController : Component
         SkipMissing("realtime database", "live-ads read of VersionManagement (reported once)");
     }
 
+    protected override void OnApplicationPause(bool pause)
+    {
+        if (pause)
+            HomeUIScript.OfferUpdateAgain();
+    }
+
+    protected override void OnApplicationQuit() => HomeUIScript.OfferUpdateAgain();
+
     protected override void OnDestroy()
     {
         GestureRecognizerInGame.OnRecognition -= OnGestureRecognition;

@@ -158,15 +158,16 @@ public sealed class GameSettings
                 key = key[..eq];
             }
             key = key.Replace("__", ":", StringComparison.Ordinal);
-            if (!SettingKeys.IsKnown(key))
+            var known = SettingKeys.IsKnown(key);
+            if (!known)
                 unknown.Add(key);
             var isSwitch = SettingKeys.Switches.Contains(key, StringComparer.OrdinalIgnoreCase);
             if (value == null)
             {
                 if (i + 1 < args.Length && !(isSwitch && args[i + 1].StartsWith("--", StringComparison.Ordinal)))
                     value = args[++i];
-                else if (isSwitch)
-                    value = "true";
+                else if (isSwitch || !known)
+                    value = "true"; // an unknown key is reported with the others below, not as lacking a value
                 else
                     throw new SettingsException($"The setting --{key} needs a value.");
             }

@@ -103,6 +103,22 @@ public sealed class BrokenLevelTests : IDisposable
         Assert.Contains(Log.History, l => l.type == LogType.Error && l.text.StartsWith("Resource could not be loaded: Prefab/LevelPrefab/Level2", StringComparison.Ordinal) && l.text.Contains(reason, StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData("Prefab/LevelPrefab/Level5.svg")]
+    [InlineData("NewGesture/LEVEL5.xml")]
+    public void TheHintButtonSpendsNoHintOnALevelThatCannotBeShown(string file)
+    {
+        File.Delete(Path.Combine(_resources, file));
+        using var screen = PlayScreen.Open(5, resourcesPath: _resources);
+        Assert.False(screen.controller.levelLoaded);
+
+        Click(screen, "HintBtn");
+
+        Assert.Equal(3, Prefs.GetInt(ResourceManager.HINTAVAILABLE));
+        Assert.Equal("3", screen.controller.AvailableHintText!.text);
+        Assert.True(SceneObject.Find("HintBtn")!.GetComponent<Button>()!.interactable, "the hint button is used up");
+    }
+
     private static void Click(PlayScreen screen, string button) =>
         screen.host.Click(SceneObject.Find(button)!.GetComponent<RectTransform>()!.GetScreenFrame().center);
 }

@@ -65,6 +65,20 @@ public sealed class VersionCheckTests
         Assert.Equal(1.5f, HomeUIScript.instance!.deviceVersion);
     }
 
+    [Theory]
+    [InlineData("1.6", "1.0", "Hard update")]
+    [InlineData("1.4", "1.6", "Soft update")]
+    public void TheDecisionOfEveryReadGoesToTheLogFileAndToTheConsoleOnce(string min, string current, string line)
+    {
+        using var server = new LoopbackServer(200, Node(min, current));
+        using var host = Home(server.address);
+        Assert.True(RealTime.StepUntil(host, Completed));
+        host.RunSeconds(1f);
+
+        Assert.Equal(1, Log.History.Count(l => l.text == line && l.type == LogType.Log));
+        Assert.True(Log.History.Count(l => l.text == line && l.type == LogType.Debug) > 10, "the later reads are not in the log file");
+    }
+
     [Fact]
     public void ALongMessageIsShrunkToFitBetweenTheTitleAndTheButtons()
     {
@@ -130,6 +144,23 @@ public sealed class VersionCheckTests
         host.SimulateFocusGain();
         Assert.True(RealTime.StepUntil(host, () => Panel.activeSelf));
         Assert.Equal("soft:ANDROID SOFT", Shown());
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void PausingOrQuittingOnThePlayScreenOffersThePutOffUpdateAgain(bool quit)
+    {
+        // The home screen, where Later was pressed, is gone: the play screen is open.
+        using var game = LastStroke.Tests.Play.ProgressionGame.AtLevel(3, online: false, prepare: () => Prefs.SetInt(ResourceManager.ShowAppUpdate, 1));
+        Assert.Equal(1, Prefs.GetInt(ResourceManager.ShowAppUpdate));
+
+        if (quit)
+            game.host.engine.Quit();
+        else
+            game.host.SimulateFocusLoss();
+
+        Assert.Equal(0, Prefs.GetInt(ResourceManager.ShowAppUpdate));
     }
 
     [Fact]

@@ -58,6 +58,8 @@ public sealed class GameSettingsTests : IDisposable
     [InlineData(new[] { "--colour", "red" }, "Unknown setting: --colour.")]
     [InlineData(new[] { "--Window:Width", "wide" }, "Window:Width must be a whole number")]
     [InlineData(new[] { "--frames" }, "--frames needs a value")]
+    [InlineData(new[] { "--help" }, "Unknown setting: --help.")] // unknown, not a known one lacking its value
+    [InlineData(new[] { "--offline", "--colour" }, "Unknown setting: --colour.")]
     [InlineData(new[] { "stray" }, "Unexpected argument 'stray'")]
     public void BadCommandLinesAreReportedWithTheKnownSettings(string[] args, string message)
     {
