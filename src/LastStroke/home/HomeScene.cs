@@ -54,7 +54,8 @@ public static class HomeScene
         home.appUpdatepanel = UpdatePanel(canvas.transform);
         share.shareCard = ShareCardPanel(canvas.transform);
         home.adsLoadingPanel = AdsLoadingPanel(canvas.transform);
-        var notice = HomeArt.Box("LinkNotice", canvas.transform, HomeArt.Bottom, new Vector2(0, 560), new Vector2(980, 190), HomeArt.Ink, 40);
+        // At the top: clear of every panel's buttons (the update offer's among them).
+        var notice = HomeArt.Box("LinkNotice", canvas.transform, HomeArt.Top, new Vector2(0, -30), new Vector2(980, 190), HomeArt.Ink, 40);
         notice.raycastTarget = false;
         home.links = home.sceneObject.AddComponent<LinkNotice>();
         home.links.text = HomeArt.Label("Text", notice.transform, HomeArt.Center, Vector2.Zero, new Vector2(920, 170), "", 36, Color.white);

@@ -37,6 +37,8 @@ public sealed class LinkNotice : Component
         if (text == null || box is not { } shown)
             return;
         text.text = NoBrowserText + page;
+        // Above any panel open now (the update offer whose button failed, say), not hidden under it.
+        shown.transform.SetAsLastSibling();
         shown.SetActive(true);
         // Only the latest showing hides it: a second failure keeps it up its full time.
         var showing = ++_shown;

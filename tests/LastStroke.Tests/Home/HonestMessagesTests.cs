@@ -42,6 +42,23 @@ public sealed class HonestMessagesTests
         }
     }
 
+    [Fact]
+    public void TheNoticeOfAnUpdateButtonThatOpenedNothingShowsOverTheUpdatePanel()
+    {
+        using var host = Home(opens: false);
+        var home = HomeUIScript.instance!;
+        home.appUpdatepanel!.SetActive(true);
+        host.Step(2);
+
+        home.OnRateUsBtnClick();
+        host.Step();
+
+        Assert.True(Notice().activeSelf);
+        var drawn = host.graphics.Of(Platform.Render.DrawKind.Text).Select(t => t.label).ToList();
+        Assert.Contains("browser", drawn);
+        Assert.True(drawn.LastIndexOf("Update") < drawn.IndexOf("browser"), "the notice is drawn under the update panel");
+    }
+
     [Theory]
     [InlineData(true, "(its folder is open).")]
     [InlineData(false, "(its folder could not be opened).")]
