@@ -1,5 +1,6 @@
 using LastStroke.Platform.Engine;
 using LastStroke.Platform.Services;
+using LastStroke.Tests.Services;
 
 namespace LastStroke.Tests.Play;
 
@@ -17,7 +18,8 @@ public sealed class LiveAdsReadTests : IDisposable
         File.WriteAllText(node, $"{{\"VersionManagement\":{{\"ShowLiveADs\":{remote}}}}}");
         using var screen = PlayScreen.Open(3, offline: false,
             prepare: () => Platform.Engine.Services.Set<IRealtimeDatabase>(new RealtimeDatabaseClient(new Uri(node).AbsoluteUri)));
-        Assert.True(screen.host.RunUntil(() => screen.controller.showLiveAds == expected && MainThread.pendingCount == 0, 120));
+        // The read runs on the thread pool: on a busy machine it can take longer than any fixed number of frames.
+        Assert.True(RealTime.StepUntil(screen.host, () => screen.controller.showLiveAds == expected && MainThread.pendingCount == 0));
         screen.host.Step(30);
         Assert.Equal(expected, screen.controller.showLiveAds);
     }
@@ -28,7 +30,7 @@ public sealed class LiveAdsReadTests : IDisposable
         var missing = Path.Combine(_folder, "absent.json");
         using var screen = PlayScreen.Open(3, offline: false,
             prepare: () => Platform.Engine.Services.Set<IRealtimeDatabase>(new RealtimeDatabaseClient(new Uri(missing).AbsoluteUri)));
-        Assert.True(screen.host.RunUntil(() => Log.Contains(LogType.Debug, "Crashed...!!"), 120));
+        Assert.True(RealTime.StepUntil(screen.host, () => Log.Contains(LogType.Debug, "Crashed...!!")));
         Assert.Equal("false", screen.controller.showLiveAds);
     }
 

@@ -73,10 +73,10 @@ public sealed class VersionCheckTests
         using var server = new LoopbackServer(200, Node(min, current));
         using var host = Home(server.address);
         Assert.True(RealTime.StepUntil(host, Completed));
-        host.RunSeconds(1f);
+        // Reads run on the thread pool, so how many finish in a number of frames depends on the machine.
+        Assert.True(RealTime.StepUntil(host, () => Log.History.Count(l => l.text == line && l.type == LogType.Debug) > 10), "the later reads are not in the log file");
 
         Assert.Equal(1, Log.History.Count(l => l.text == line && l.type == LogType.Log));
-        Assert.True(Log.History.Count(l => l.text == line && l.type == LogType.Debug) > 10, "the later reads are not in the log file");
     }
 
     [Fact]
