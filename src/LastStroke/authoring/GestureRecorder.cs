@@ -213,7 +213,8 @@ public sealed class GestureRecorder : Component
     {
         try
         {
-            return refresh ? new GestureLibrary(libraryToLoad, false) : new GestureLibrary(libraryToLoad, forceCopy);
+            // A re-read is quiet about a library without templates; opening the level already said so.
+            return refresh ? new GestureLibrary(libraryToLoad, false, true) : new GestureLibrary(libraryToLoad, forceCopy);
         }
         catch (Exception e) when (e is IOException or System.Xml.XmlException or FormatException or InvalidOperationException or UnauthorizedAccessException)
         {
