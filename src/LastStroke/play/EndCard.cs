@@ -1,6 +1,7 @@
 using System.Globalization;
 using LastStroke.Core;
 using LastStroke.Platform.Engine;
+using LastStroke.Platform.Services;
 using LastStroke.Platform.UI;
 using LastStroke.Services;
 
@@ -9,6 +10,7 @@ namespace LastStroke.Play;
 /// <summary>
 /// The card after the last level: "You finished every level!", how many were won, and a button home (where the
 /// sequence starts again at level 1). It lies on a canvas of its own, above the play screen's input cover.
+/// Escape, the key that leaves every other screen, is its button too.
 /// </summary>
 public sealed class EndCard : Component
 {
@@ -25,6 +27,13 @@ public sealed class EndCard : Component
         count?.text = CountText(won, total);
         sceneObject.SetActive(true);
         SoundManager.Play(SoundManager.Panel);
+    }
+
+    protected override void Update()
+    {
+        // An ad on screen has the player's attention: the key is not for the card under it.
+        if (Input.GetKeyDown(KeyCode.Escape) && Platform.Engine.Services.Get<IAdvertising>() is not { isShowing: true })
+            GoHome();
     }
 
     /// <summary>The card's button: once, whatever is pressed after.</summary>

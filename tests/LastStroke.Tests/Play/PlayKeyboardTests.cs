@@ -40,8 +40,10 @@ public sealed class PlayKeyboardTests
         Assert.Equal(2, Prefs.GetInt(ResourceManager.SelectLevel));
     }
 
-    [Fact]
-    public void AfterTheLastLevelTheEndCardTakesEnterOnceAndGoesHome()
+    [Theory]
+    [InlineData(KeyCode.Return)]
+    [InlineData(KeyCode.Escape)]
+    public void AfterTheLastLevelEnterOrEscapeOnTheEndCardGoesHome(KeyCode key)
     {
         using var game = ProgressionGame.AtLevel(10, online: false, maxLevel: 10);
         game.TraceLevel();
@@ -52,11 +54,12 @@ public sealed class PlayKeyboardTests
         Assert.True(card.sceneObject.activeInHierarchy);
         Assert.Equal(MainGameScene.Name, game.scene);
         Assert.Equal(1, Prefs.GetInt(ResourceManager.SelectLevel));
-        // The card lies over the input cover: Escape and presses on the buttons beneath do nothing.
-        game.host.PressKey(KeyCode.Escape);
-        Assert.False(game.controller.quitPanel!.activeSelf);
-        game.host.PressKey(KeyCode.Return);
+        // The card lies over the input cover: the key is the card's, not the quit confirmation's beneath it.
+        var quitPanel = game.controller.quitPanel!;
+        game.host.PressKey(key);
+        Assert.False(quitPanel.activeSelf);
         game.host.Step();
         Assert.Equal(ResourceManager.HOME_SCENE_NAME, game.scene);
+        Assert.Equal(1, Prefs.GetInt(ResourceManager.SelectLevel));
     }
 }
