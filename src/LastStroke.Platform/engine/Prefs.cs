@@ -67,26 +67,16 @@ public static class Prefs
     /// Runs <paramref name="writes"/> and puts all of them on the disk in one replace: a crash leaves the
     /// file with all of them or none.
     /// </summary>
-    public static void WriteTogether(Action writes)
-    {
-        _batchDepth++;
-        try
-        {
-            writes();
-        }
-        finally
-        {
-            _batchDepth--;
-            if (_batchDepth == 0 && writeThrough && hasUnsavedChanges)
-                Save();
-        }
-    }
+    public static void WriteTogether(Action writes) => Batch(writes, saveNow: true);
 
     /// <summary>
     /// Runs <paramref name="writes"/> and puts them on the disk in one replace at the start of the next frame
     /// (or when the store closes, whichever comes first), so a frame that makes them is not held up by the disk.
     /// </summary>
-    public static void WriteSoon(Action writes)
+    public static void WriteSoon(Action writes) => Batch(writes, saveNow: false);
+
+    // Writes inside a batch wait for its outermost end; then they are saved at once or left for the next frame.
+    private static void Batch(Action writes, bool saveNow)
     {
         _batchDepth++;
         try
@@ -97,7 +87,12 @@ public static class Prefs
         {
             _batchDepth--;
             if (_batchDepth == 0 && hasUnsavedChanges)
-                _saveDue = true;
+            {
+                if (!saveNow)
+                    _saveDue = true;
+                else if (writeThrough)
+                    Save();
+            }
         }
     }
 

@@ -28,10 +28,7 @@ public sealed partial class GameDrawController
         var platform = Application.platform;
         SoundManager.Play(SoundManager.BtnClick);
         var page = platform == RuntimePlatform.Android ? ResourceManager.android_rate_URL : ResourceManager.iOS_rate_URL;
-        if (links != null)
-            links.Open(page);
-        else
-            Application.OpenURL(page);
+        LinkNotice.Open(links, page);
         CloseRateUs();
     }
 

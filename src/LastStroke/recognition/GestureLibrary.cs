@@ -56,11 +56,15 @@ public class GestureLibrary
         this.libraryName = libraryName;
         libraryFilename = libraryName + ".xml";
         persistentLibraryParentPath = Path.Combine(Application.persistentDataPath, GestureFolderName);
-        persistentLibraryPath = Path.Combine(persistentLibraryParentPath, libraryFilename);
+        persistentLibraryPath = PersistentPathOf(libraryName);
         resourcesPath = GetResourcesPath(libraryFilename);
     }
 
     protected static string GestureFolderName => "NewGesture";
+
+    /// <summary>The data folder's copy of the library <paramref name="libraryName"/>, the one read and appended to.</summary>
+    public static string PersistentPathOf(string libraryName) =>
+        Path.Combine(Application.persistentDataPath, GestureFolderName, libraryName + ".xml");
 
     public IReadOnlyList<Gesture> Library => library;
 

@@ -21,7 +21,7 @@ public sealed class MultiStrokeLibrary
     {
         this.libraryName = libraryName;
         libraryFilename = libraryName + ".xml";
-        persistentLibraryPath = Path.Combine(Application.persistentDataPath, libraryFilename);
+        persistentLibraryPath = PersistentPathOf(libraryName);
         CopyToPersistentPath(forceCopy);
         LoadLibrary();
     }
@@ -31,9 +31,13 @@ public sealed class MultiStrokeLibrary
     {
         this.libraryName = libraryName;
         libraryFilename = libraryName + ".xml";
-        persistentLibraryPath = Path.Combine(Application.persistentDataPath, libraryFilename);
+        persistentLibraryPath = PersistentPathOf(libraryName);
         library.AddRange(templates);
     }
+
+    /// <summary>The data folder's copy of the library <paramref name="libraryName"/>, the one read.</summary>
+    public static string PersistentPathOf(string libraryName) =>
+        Path.Combine(Application.persistentDataPath, libraryName + ".xml");
 
     public IReadOnlyList<MultiStroke> Library => library;
 

@@ -32,6 +32,15 @@ public sealed class LinkNotice : Component
         return false;
     }
 
+    /// <summary>Opens <paramref name="page"/> through <paramref name="notice"/>, or plainly where a screen has none.</summary>
+    public static void Open(LinkNotice? notice, string page)
+    {
+        if (notice != null)
+            notice.Open(page);
+        else
+            Application.OpenURL(page);
+    }
+
     public void Show(string page)
     {
         if (text == null || box is not { } shown)

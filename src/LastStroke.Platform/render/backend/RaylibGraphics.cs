@@ -40,8 +40,7 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
     {
         get
         {
-            if (_rasterising != null)
-                TakeUpFont();
+            TakeUpFontIfMade();
             return _loadedFont;
         }
     }
@@ -65,7 +64,7 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
 
     public void DrawTexture(Texture texture, Vector2 center, Vector2 size, float rotationDegrees, Engine.Color tint, RectangleF? source = null)
     {
-        _ = font;
+        TakeUpFontIfMade();
         if (Upload(texture) is not { } tex)
             return;
         var s = source ?? new RectangleF(0, 0, 1, 1);
@@ -76,7 +75,7 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
 
     public void DrawRect(Vector2 center, Vector2 size, float rotationDegrees, Engine.Color color, float cornerRadius = 0)
     {
-        _ = font;
+        TakeUpFontIfMade();
         var c = ToRl(color);
         var flipped = new Vector2(center.X, height - center.Y);
         if (cornerRadius <= 0)
@@ -94,7 +93,7 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
 
     public void DrawCircle(Vector2 center, float radius, Engine.Color color)
     {
-        _ = font;
+        TakeUpFontIfMade();
         Raylib.DrawCircleV(new Vector2(center.X, height - center.Y), radius, ToRl(color));
     }
 
@@ -103,7 +102,7 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
         var n = Math.Min(points.Length, Math.Min(widths.Length, colors.Length));
         if (n < 2)
             return;
-        _ = font;
+        TakeUpFontIfMade();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.Begin(DrawMode.Triangles);
@@ -195,6 +194,13 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
         if (texture.native is Texture2D tex)
             Raylib.UnloadTexture(tex);
         _uploaded.Remove(texture);
+    }
+
+    // Shapes are drawn from the font atlas: every drawing takes it up first, if the worker has not been waited for yet.
+    private void TakeUpFontIfMade()
+    {
+        if (_rasterising != null)
+            TakeUpFont();
     }
 
     /// <summary>Takes up the font the worker made: uploads its atlas and draws shapes from it; Raylib's built-in font when there is none.</summary>

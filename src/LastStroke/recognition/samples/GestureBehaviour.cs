@@ -53,7 +53,7 @@ public sealed class GestureBehaviour : Component
 
     protected override void Start()
     {
-        gl = SampleLibraries.Open(() => new GestureLibrary(libraryToLoad, forceCopy), libraryToLoad, SampleLibraries.GesturesFile(libraryToLoad), null);
+        gl = SampleLibraries.Open(() => new GestureLibrary(libraryToLoad, forceCopy), libraryToLoad, GestureLibrary.PersistentPathOf(libraryToLoad), null);
         if (gestureLimitType == GestureLimitType.RectBoundsClamp && gestureLimitRectBounds != null)
             gestureLimitRect = SampleLine.ScreenRect(gestureLimitRectBounds);
     }

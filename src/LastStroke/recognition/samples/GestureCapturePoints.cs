@@ -54,7 +54,7 @@ public sealed class GestureCapturePoints : Component
         gestureRenderer = SampleLine.Add(sceneObject, startColor, endColor, startThickness, endThickness);
 
     protected override void Start() =>
-        gl = SampleLibraries.Open(() => new GestureLibrary(libraryToLoad, forceCopy), libraryToLoad, SampleLibraries.GesturesFile(libraryToLoad), SetMessage);
+        gl = SampleLibraries.Open(() => new GestureLibrary(libraryToLoad, forceCopy), libraryToLoad, GestureLibrary.PersistentPathOf(libraryToLoad), SetMessage);
 
     protected override void Update()
     {

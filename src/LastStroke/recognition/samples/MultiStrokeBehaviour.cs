@@ -62,7 +62,7 @@ public sealed class MultiStrokeBehaviour : Component
 
     protected override void Start()
     {
-        ml = SampleLibraries.Open(() => new MultiStrokeLibrary(libraryToLoad, forceCopy), libraryToLoad, SampleLibraries.MultiStrokesFile(libraryToLoad), null);
+        ml = SampleLibraries.Open(() => new MultiStrokeLibrary(libraryToLoad, forceCopy), libraryToLoad, MultiStrokeLibrary.PersistentPathOf(libraryToLoad), null);
         if (gestureLimitType == GestureLimitType.RectBoundsClamp && gestureLimitRectBounds != null)
             gestureLimitRect = SampleLine.ScreenRect(gestureLimitRectBounds);
     }

@@ -59,7 +59,7 @@ public sealed class MultiStrokeCapturePoints : Component
 
     protected override void Start()
     {
-        ml = SampleLibraries.Open(() => new MultiStrokeLibrary(libraryToLoad, forceCopy), libraryToLoad, SampleLibraries.MultiStrokesFile(libraryToLoad), SetMessage);
+        ml = SampleLibraries.Open(() => new MultiStrokeLibrary(libraryToLoad, forceCopy), libraryToLoad, MultiStrokeLibrary.PersistentPathOf(libraryToLoad), SetMessage);
         strokes.Clear();
         multiStrokePoints.Clear();
     }

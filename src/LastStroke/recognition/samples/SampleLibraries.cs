@@ -10,12 +10,6 @@ namespace LastStroke.Recognition;
 /// </summary>
 internal static class SampleLibraries
 {
-    public static string GesturesFile(string libraryName) =>
-        Path.Combine(Application.persistentDataPath, "NewGesture", libraryName + ".xml");
-
-    public static string MultiStrokesFile(string libraryName) =>
-        Path.Combine(Application.persistentDataPath, libraryName + ".xml");
-
     public static T? Open<T>(Func<T> open, string libraryName, string file, Action<string>? show)
         where T : class
     {
