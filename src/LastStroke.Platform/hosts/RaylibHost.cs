@@ -10,7 +10,8 @@ namespace LastStroke.Platform.Hosts;
 
 /// <summary>
 /// The window: the game screen is drawn into a render texture as large, in pixels, as its letterboxed place in
-/// the window (so art and text stay sharp at any window size and density) and shown there; input is read from
+/// the window (so art and text stay sharp at any window size and density) and shown there, or straight into
+/// the window when it fills the window pixel for pixel; input is read from
 /// the devices (plus an optional injected script), focus loss pauses the game, and the window's size and
 /// position are remembered between runs.
 /// </summary>
@@ -125,11 +126,11 @@ public sealed class RaylibHost : IGameHost
             if (_icon?.TryApply() == true)
                 _icon = null;
         }
-        // Without a frame given, the picture is of the last frame drawn.
+        // Without a frame given, the picture is of the last frame drawn (kept in the render target).
         if (_options.screenshotPath != null && !_screenshotSaved)
         {
             _pendingShots.Add(_options.screenshotPath);
-            SavePendingShots(Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _options.screenWidth, _options.screenHeight));
+            SavePendingShots(CaptureTarget(Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _options.screenWidth, _options.screenHeight)));
         }
         engine.Quit();
     }
@@ -145,9 +146,26 @@ public sealed class RaylibHost : IGameHost
         _focus.Filter(_input);
         var shots = _script?.Apply(frame, _input) ?? [];
 
+        foreach (var path in shots)
+            _pendingShots.Add(path);
+        if (_options.screenshotPath != null && frame == _options.screenshotFrame)
+        {
+            _pendingShots.Add(_options.screenshotPath);
+            _screenshotSaved = true;
+        }
+
         var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _options.screenWidth, _options.screenHeight);
-        FitTarget(box);
-        Raylib.BeginTextureMode(_target);
+        var straight = FillsWindow(box);
+        if (straight)
+        {
+            UsePixelScale(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            Raylib.BeginDrawing();
+        }
+        else
+        {
+            FitTarget(box);
+            Raylib.BeginTextureMode(_target);
+        }
         // The game draws in logical pixels; the target has as many physical ones as its place in the window.
         Rlgl.PushMatrix();
         Rlgl.Scalef(_pixelScale.X, _pixelScale.Y, 1f);
@@ -160,21 +178,26 @@ public sealed class RaylibHost : IGameHost
         engine.RunFrame(_script != null ? ScriptedFrameTime : Math.Min(Raylib.GetFrameTime(), MaxDelta), _input);
         Raylib.EndBlendMode();
         Rlgl.PopMatrix();
-        Raylib.EndTextureMode();
 
-        foreach (var path in shots)
-            _pendingShots.Add(path);
-        if (_options.screenshotPath != null && frame == _options.screenshotFrame)
-        {
-            _pendingShots.Add(_options.screenshotPath);
-            _screenshotSaved = true;
-        }
         if (_script?.quitRequested == true)
             _quit = true;
-        if (_pendingShots.Count > 0)
-            SavePendingShots(box);
+        if (straight)
+        {
+            if (_pendingShots.Count > 0)
+            {
+                Rlgl.DrawRenderBatchActive();
+                SavePendingShots(Raylib.LoadImageFromScreen());
+            }
+            Raylib.EndDrawing();
+        }
         else
-            Present(box, capture: false);
+        {
+            Raylib.EndTextureMode();
+            if (_pendingShots.Count > 0)
+                SavePendingShots(CaptureTarget(box));
+            else
+                Present(box, capture: false);
+        }
         if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
             _windowed = CurrentPlacement();
     }
@@ -202,19 +225,34 @@ public sealed class RaylibHost : IGameHost
     }
 
     /// <summary>
+    /// Whether the game screen can be drawn straight into the window: it fills the window, one pixel to one
+    /// pixel (the copy from a render target would change nothing), and no picture of the run's last frame is
+    /// asked for, which only the render target keeps once the window has shown it.
+    /// </summary>
+    private bool FillsWindow(Letterbox box) =>
+        _density == 1f && (_options.screenshotPath == null || _options.screenshotFrame != null)
+        && MathF.Round(box.x) == 0 && MathF.Round(box.y) == 0
+        && (int)MathF.Round(box.width) == Raylib.GetRenderWidth() && (int)MathF.Round(box.height) == Raylib.GetRenderHeight();
+
+    /// <summary>Shows the render target and reads the game screen back: as shown in the window when asked for, otherwise the target itself.</summary>
+    private Image CaptureTarget(Letterbox box)
+    {
+        if (_options.screenshotAsDrawn)
+            return Present(box, capture: true)!.Value;
+        Present(box, capture: false);
+        var image = Raylib.LoadImageFromTexture(_target.Texture);
+        Raylib.ImageFlipVertical(ref image);
+        return image;
+    }
+
+    /// <summary>
     /// Saves the game screen to every pending path: as shown in the window when asked for, otherwise at the
     /// game's own size (times the display density), whatever the window's size.
     /// </summary>
-    private void SavePendingShots(Letterbox box)
+    private void SavePendingShots(Image image)
     {
-        Image image;
-        if (_options.screenshotAsDrawn)
-            image = Present(box, capture: true)!.Value;
-        else
+        if (!_options.screenshotAsDrawn)
         {
-            Present(box, capture: false);
-            image = Raylib.LoadImageFromTexture(_target.Texture);
-            Raylib.ImageFlipVertical(ref image);
             var width = (int)(_options.screenWidth * _density);
             var height = (int)(_options.screenHeight * _density);
             if (image.Width != width || image.Height != height)
@@ -252,6 +290,11 @@ public sealed class RaylibHost : IGameHost
             Raylib.UnloadRenderTexture(_target);
         _target = Raylib.LoadRenderTexture(width, height);
         Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        UsePixelScale(width, height);
+    }
+
+    private void UsePixelScale(int width, int height)
+    {
         _pixelScale = new Vector2((float)width / _options.screenWidth, (float)height / _options.screenHeight);
         if (_graphics is RaylibGraphics raylib)
             raylib.pixelScale = _pixelScale;
@@ -376,7 +419,8 @@ public sealed class RaylibHost : IGameHost
         engine.Dispose();
         AudioSystem.Close();
         (_graphics as IDisposable)?.Dispose();
-        Raylib.UnloadRenderTexture(_target);
+        if (_target.Id != 0)
+            Raylib.UnloadRenderTexture(_target);
         Raylib.CloseWindow();
     }
 }
