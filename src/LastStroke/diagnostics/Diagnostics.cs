@@ -25,8 +25,9 @@ public static class Diagnostics
         var root = canvas.sceneObject;
         root.AddComponent<DebugManager>();
         var info = root.AddComponent<DebugInfoScript>();
-        info.fps = UiKit.Label("FPS", root.transform, UiKit.TopLeft, new Vector2(16, -8), new Vector2(360, 56), "", 34);
-        info.fps.rectTransform!.pivot = UiKit.TopLeft;
+        info.fps = UiKit.Label("FPS", root.transform, FrameRateCorner.Corner, FrameRateCorner.Inset * new Vector2(-1, 1), new Vector2(360, 32), "", 24, TextAnchor.MiddleRight);
+        info.fps.rectTransform!.pivot = FrameRateCorner.Corner;
+        info.fps.sceneObject.AddComponent<FrameRateCorner>();
         info.debugMenu = BuildMenu(root.transform, info);
         info.debugMenu.SetActive(false);
         return info;
