@@ -5,13 +5,17 @@ namespace LastStroke.Platform.UI;
 /// <summary>
 /// Marks its button as the one Enter or Space presses. Of the marked buttons that are shown and not covered
 /// (a pointer at their centre would reach them), the one shown most recently wins: a panel opened over the
-/// screen takes the keys over from the screen beneath, and gives them back when it closes.
+/// screen takes the keys over from the screen beneath, and gives them back when it closes. Like the second
+/// click of a double click, a second press soon after the first that would press something new (a prompt the
+/// first press opened, the next screen's button) does nothing.
 /// </summary>
 public sealed class DefaultButton : Component
 {
     private static readonly List<DefaultButton> Shown = [];
     private static long _nextOrder;
     private static int _handledFrame = -1;
+    private static object? _lastKeyPressed;
+    private static float _lastKeyPressTime = float.NegativeInfinity;
 
     private long _order;
 
@@ -20,6 +24,20 @@ public sealed class DefaultButton : Component
     {
         Shown.Clear();
         _handledFrame = -1;
+        _lastKeyPressed = null;
+        _lastKeyPressTime = float.NegativeInfinity;
+    }
+
+    /// <summary>
+    /// Records a key press on <paramref name="pressed"/>; false when it comes within a double click's time of the
+    /// previous one, which pressed something else: the player meant that, not this.
+    /// </summary>
+    public static bool TakeKeyPress(object pressed)
+    {
+        var carriedOver = Time.unscaledTime - _lastKeyPressTime <= UIEventSystem.DoubleClickSeconds && pressed != _lastKeyPressed;
+        _lastKeyPressed = pressed;
+        _lastKeyPressTime = Time.unscaledTime;
+        return !carriedOver;
     }
 
     protected internal override void OnEnable()
@@ -41,7 +59,7 @@ public sealed class DefaultButton : Component
             if ((best == null || candidate._order > best._order) && candidate.Reachable())
                 best = candidate;
         }
-        if (best?.GetComponent<Button>() is { interactable: true, isActiveAndEnabled: true } button)
+        if (best?.GetComponent<Button>() is { interactable: true, isActiveAndEnabled: true } button && TakeKeyPress(button))
             button.onClick.Invoke();
     }
 

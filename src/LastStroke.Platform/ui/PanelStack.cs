@@ -56,6 +56,8 @@ public sealed class PanelStack
                 overlay.transform.SetAsLastSibling();
         }
         panel.SetActive(true);
+        // A stroke that click to draw holds ends under the panel: the next click is the panel's, not the stroke's end.
+        Input.ReleaseLatch();
     }
 
     /// <summary>Hides <paramref name="panel"/>; the panels beneath it stay as they are.</summary>

@@ -53,7 +53,8 @@ public sealed class LevelGridKeys : Component
             target = levelCount;
         else if (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter) || Input.GetKeyDown(KeyCode.Space))
         {
-            levels?.ButtonClicked(focus);
+            if (DefaultButton.TakeKeyPress(this))
+                levels?.ButtonClicked(focus);
             return;
         }
         else

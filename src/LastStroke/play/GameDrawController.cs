@@ -321,7 +321,7 @@ public sealed partial class GameDrawController : Component
     }
 
     /// <summary>Strokes count only while the level is in view: no panel open and the level not being left.</summary>
-    private bool takesStrokes => !panels.anyOpen && !leavingLevel;
+    public bool takesStrokes => !panels.anyOpen && !leavingLevel;
 
     /// <summary>Starts leaving the level; false when a way out has already been taken.</summary>
     private bool BeginLeaving()

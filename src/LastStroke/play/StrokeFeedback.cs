@@ -112,7 +112,8 @@ public sealed class StrokeFeedback : Component
         if (_dotScore is not { } dots)
             return;
         _dotScore = null;
-        if (controller is not { gameState: GameState.Playing, leavingLevel: false })
+        // A stroke that ended under a panel (Escape mid-stroke) was never judged: it is no failed attempt either.
+        if (controller is not { gameState: GameState.Playing, takesStrokes: true })
             return;
         // A click on the picture (the second half of a double click, a click to focus the window) is still
         // judged, but shaking the field at it or counting it towards help would be noise.

@@ -125,6 +125,8 @@ public sealed class HomeKeyboardTests
         host.Step();
         Assert.Equal(ResourceManager.HOME_SCENE_NAME, HomeFixture.ActiveScene);
 
+        // A moment after the panel's button: a press right after it would count as part of that one.
+        host.RunSeconds(0.6f);
         host.PressKey(KeyCode.Space);
         host.Step();
         Assert.Equal(ResourceManager.MAIN_GAME_SCENE_NAME, HomeFixture.ActiveScene);

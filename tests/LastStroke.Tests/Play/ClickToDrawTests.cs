@@ -53,4 +53,30 @@ public sealed class ClickToDrawTests
             Assert.False(Input.clickToDraw);
         }
     }
+
+    [Fact]
+    public void APanelOpenedDuringAStrokeEndsItUnjudgedAndTakesTheNextClick()
+    {
+        using var screen = Open(clickToDraw: true);
+        var points = screen.Dots().Select(PlayScreen.ToScreen).ToList();
+        screen.host.Click(points[0]);
+        foreach (var p in points.Skip(1).Take(points.Count / 2))
+        {
+            screen.host.PointerMove(p);
+            screen.host.Step();
+        }
+        Assert.True(Input.GetMouseButton(0));
+
+        screen.host.PressKey(KeyCode.Escape);
+        var quit = screen.controller.quitPanel!;
+        Assert.True(quit.activeSelf);
+        screen.host.Step();
+        Assert.False(Input.GetMouseButton(0));
+        var no = LastStroke.Tests.UI.OnScreen.Find(quit.transform, "NoBtn")!.GetComponent<Platform.UI.RectTransform>()!.GetScreenFrame().center;
+        screen.host.Click(no);
+        Assert.False(quit.activeSelf);
+        // The half stroke ended under the panel, where it counts for nothing.
+        Assert.Equal(0, screen.controller.strokeFeedback!.failedStrokes);
+        Assert.Equal(GameState.Playing, screen.controller.gameState);
+    }
 }
