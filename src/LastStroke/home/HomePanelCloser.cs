@@ -1,5 +1,6 @@
 using System.Numerics;
 using LastStroke.Platform.Engine;
+using LastStroke.Platform.Services;
 using LastStroke.Platform.UI;
 
 namespace LastStroke.Home;
@@ -41,7 +42,8 @@ public sealed class HomePanelCloser : Component
                 stack.Open(entry.panel);
         }
         var top = stack.top is { } panel ? _panels.Find(e => e.panel == panel) : null;
-        if (top == null || overlay is { activeInHierarchy: true })
+        // An ad on screen has the player's attention: an Escape meant for it must not close a panel under it.
+        if (top == null || overlay is { activeInHierarchy: true } || Platform.Engine.Services.Get<IAdvertising>() is { isShowing: true })
         {
             _pressedOn = null;
             return;

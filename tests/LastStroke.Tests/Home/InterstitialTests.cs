@@ -46,6 +46,30 @@ public sealed class InterstitialTests
     }
 
     [Fact]
+    public void EscapeWhileAnAdIsOnScreenLeavesThePanelUnderIt()
+    {
+        using var host = Home();
+        Assert.True(RealTime.StepUntil(host, Controller.interstitialAd!.IsLoaded));
+        // A soft update offer, as the version check shows it behind the quit flow's ad.
+        var update = Controller.appUpdatepanel!;
+        update.SetActive(true);
+        update.transform.GetChild(0).GetChild(1).sceneObject.SetActive(false);
+        update.transform.GetChild(0).GetChild(2).sceneObject.SetActive(true);
+        Controller.ShowChooseLevelPanelCloseInterstitial();
+        host.Step(2);
+        Assert.NotNull(_ads.showingAd);
+
+        host.PressKey(KeyCode.Escape);
+        Assert.True(update.activeSelf);
+        Assert.Equal(0, Prefs.GetInt(ResourceManager.ShowAppUpdate));
+
+        host.Click(CloseButton);
+        Assert.Null(_ads.showingAd);
+        host.PressKey(KeyCode.Escape);
+        Assert.False(update.activeSelf);
+    }
+
+    [Fact]
     public void ShowingWhileTheAdStillLoadsRequestsThePlacementsUnitAndShowsNothing()
     {
         using var host = Home(delay: 30f);
