@@ -23,6 +23,8 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
     private Task<FontAtlas?>? _rasterising;
     private string? _fontFile;
     private Font _loadedFont;
+    private AtlasText? _atlasText;
+    private FontAtlas? _mipmapsToUpload;
     private bool _ownsFont;
     private bool _ownsShapes;
 
@@ -60,7 +62,13 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
         height = Math.Max(1, newHeight);
     }
 
-    public void Clear(Engine.Color color) => Raylib.ClearBackground(ToRl(color));
+    public void Clear(Engine.Color color)
+    {
+        // A frame starts here: the font's mipmaps are uploaded as the second frame starts.
+        if (_mipmapsToUpload != null)
+            UploadFontMipmaps();
+        Raylib.ClearBackground(ToRl(color));
+    }
 
     public void DrawTexture(Texture texture, Vector2 center, Vector2 size, float rotationDegrees, Engine.Color tint, RectangleF? source = null)
     {
@@ -134,10 +142,20 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
             Raylib.DrawCircleV(Flip(points[i]), widths[i] / 2, ToRl(colors[i]));
     }
 
-    public void DrawText(string text, Vector2 topLeft, float sizePixels, Engine.Color color) =>
-        Raylib.DrawTextEx(font, text, new Vector2(topLeft.X, height - topLeft.Y), sizePixels, TextSpacing, ToRl(color));
+    public void DrawText(string text, Vector2 topLeft, float sizePixels, Engine.Color color)
+    {
+        var f = font;
+        Raylib.DrawTextEx(f, Shown(text), new Vector2(topLeft.X, height - topLeft.Y), sizePixels, TextSpacing, ToRl(color));
+    }
 
-    public Vector2 MeasureText(string text, float sizePixels) => Raylib.MeasureTextEx(font, text, sizePixels, TextSpacing);
+    public Vector2 MeasureText(string text, float sizePixels)
+    {
+        var f = font;
+        return Raylib.MeasureTextEx(f, Shown(text), sizePixels, TextSpacing);
+    }
+
+    // Raylib's built-in font is left to its own question mark for what it lacks.
+    private string Shown(string text) => _atlasText?.Shown(text) ?? text;
 
     public void PushClip(RectangleF rect)
     {
@@ -163,6 +181,8 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
             _rasterising.GetAwaiter().GetResult()?.Discard();
             _rasterising = null;
         }
+        _mipmapsToUpload?.Discard();
+        _mipmapsToUpload = null;
         foreach (var t in _uploaded.ToArray())
             t.Dispose();
         _uploaded.Clear();
@@ -173,6 +193,7 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
         if (_ownsFont)
             Raylib.UnloadFont(_loadedFont);
         _ownsFont = false;
+        _atlasText = null;
     }
 
     private Texture2D? Upload(Texture texture)
@@ -211,6 +232,8 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
         if (atlas?.Upload() is { } loaded)
         {
             _loadedFont = loaded;
+            _atlasText = atlas.text;
+            _mipmapsToUpload = atlas;
             _ownsFont = true;
             if (atlas.shapes is { } block)
             {
@@ -222,6 +245,22 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
         if (_fontFile != null)
             Log.Warning($"Font could not be loaded, using the built-in one: {_fontFile}");
         _loadedFont = Raylib.GetFontDefault();
+    }
+
+    /// <summary>Draws the font, and the shapes, from the atlas with its mipmaps from now on.</summary>
+    private void UploadFontMipmaps()
+    {
+        var atlas = _mipmapsToUpload!;
+        _mipmapsToUpload = null;
+        if (atlas.UploadMipmaps() is not { } full)
+            return;
+        // What is batched from the texture without them is drawn before it goes.
+        Rlgl.DrawRenderBatchActive();
+        var without = _loadedFont.Texture;
+        _loadedFont.Texture = full;
+        if (_ownsShapes && atlas.shapes is { } block)
+            Raylib.SetShapesTexture(full, block);
+        Raylib.UnloadTexture(without);
     }
 
     // Where fontconfig is missing (Windows, most Macs), a sans font every such system ships.
