@@ -35,7 +35,9 @@ public sealed class DefaultButton : Component
     public static bool TakeKeyPress(object pressed)
     {
         var carriedOver = Time.unscaledTime - _lastKeyPressTime <= UIEventSystem.DoubleClickSeconds && pressed != _lastKeyPressed;
-        _lastKeyPressed = pressed;
+        // Presses in quick succession all belong to the first one.
+        if (!carriedOver)
+            _lastKeyPressed = pressed;
         _lastKeyPressTime = Time.unscaledTime;
         return !carriedOver;
     }

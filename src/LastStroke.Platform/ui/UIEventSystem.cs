@@ -84,7 +84,9 @@ public static class UIEventSystem
             // A selectable counts as one thing whichever of its graphics lies on top.
             var pressedThing = (object?)target ?? hit;
             var carriedOver = IsSecondPressOntoSomethingNew(point, pressedThing);
-            _lastPressed = pressedThing;
+            // A burst of quick presses (an ad's close button hammered) keeps meaning what its first press hit.
+            if (!carriedOver)
+                _lastPressed = pressedThing;
             _lastPressTime = Time.unscaledTime;
             _lastPressPoint = point;
             _pressed = target is { interactable: true } && !carriedOver ? target : null;

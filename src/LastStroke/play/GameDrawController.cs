@@ -256,6 +256,9 @@ public sealed partial class GameDrawController : Component
         // A panel closed meanwhile restarts the hint with a fresh timer; only the latest one ends it.
         if (shown != _hintShows || !isShowingTutorial)
             return;
+        // Under a panel the hint is not seen at all: it waits for the panel to close, which restarts it.
+        if (panels.anyOpen)
+            return;
         dragGuide?.HideDragGuide();
         drawDotStageSetup?.SetDotsVisible(false);
         isShowingTutorial = false;

@@ -77,6 +77,14 @@ public sealed class HiddenAnswerTests
         game.host.RunSeconds(2);
         Assert.True(c.dragGuide.handGuide.activeSelf);
 
+        // So does a panel left open past the hint's time: the player saw none of it meanwhile.
+        game.Press("HomeBtn");
+        game.host.RunSeconds(GameDrawController.HintShowSeconds + 1);
+        game.Press("NoBtn", c.quitPanel);
+        game.host.RunSeconds(1);
+        Assert.True(c.dragGuide.handGuide.activeSelf);
+        Assert.All(c.drawDotStageSetup.dotsInStage, d => Assert.Equal(1f, d.m_SpriteRender!.color.a));
+
         game.host.RunSeconds(GameDrawController.HintShowSeconds);
         Assert.False(c.dragGuide.handGuide.activeSelf);
         Assert.False(c.isShowingTutorial);

@@ -92,7 +92,9 @@ public sealed class PlayKeyboardTests
         var prompt = game.controller.rateUsPanel!;
         Assert.True(prompt.activeSelf);
 
-        // The second press of a quick double press was meant for the way in, not for "Rate now" it has never seen.
+        // The rest of a quick double (or triple) press was meant for the way in, not for "Rate now" it has never seen.
+        game.host.PressKey(KeyCode.Return);
+        Assert.True(prompt.activeSelf);
         game.host.PressKey(KeyCode.Return);
         Assert.True(prompt.activeSelf);
         Assert.Empty(Application.openedUrls);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Threading;
 using LastStroke.Core;
 using LastStroke.Platform.Engine;
@@ -104,6 +105,32 @@ public sealed class ProgressionHintTests
         Assert.False(c.isAdFinished);
         // A fresh ad is loading for the next offer.
         Assert.True(game.WaitFor(() => c.getHintOnReward!.IsLoaded()));
+    }
+
+    [Fact]
+    public void HammeringTheAdsCloseButtonPressesNothingUnderIt()
+    {
+        using var game = ProgressionGame.AtLevel(5, hints: 0);
+        Assert.True(game.WaitForRewardedAds());
+        var c = game.controller;
+        game.Press("HintBtn");
+        game.Press("WatchBtn", c.HintPanel);
+        Assert.True(game.host.RunUntil(() => game.ads.showingAd is IRewardedAd, 5));
+        Assert.True(game.WaitFor(() => c.isAdFinished));
+
+        // The close button lies over the hint button, uncovered once the reward closes the offer; the clicks
+        // after the one that closed the ad were meant for the ad too.
+        game.CloseAd();
+        Assert.True(game.WaitFor(() => !c.HintPanel!.activeSelf));
+        var r = LocalAdNetwork.closeButtonRect;
+        var close = new Vector2(r.x + r.width / 2, r.y + r.height / 2);
+        game.host.Click(close);
+        game.host.Click(close);
+        game.host.Step(2);
+
+        Assert.Equal(2, ProgressionNavigationTests.StoredOnDisk(ResourceManager.HINTAVAILABLE));
+        Assert.False(c.HintPanel!.activeSelf);
+        Assert.True(SceneObject.Find("HintBtn")!.GetComponent<Button>()!.interactable);
     }
 
     [Fact]

@@ -77,7 +77,8 @@ public class ButtonTests
         host.Click(OnButton);
         high.sceneObject.SetActive(false);
         host.Click(OnButton);
-        // Right after the first, that second press was half of a double click meant for the canvas that went.
+        host.Click(OnButton);
+        // Right after the first, those presses were the rest of a double (or triple) click meant for the canvas that went.
         host.RunSeconds(0.6f);
         host.Click(OnButton);
 
