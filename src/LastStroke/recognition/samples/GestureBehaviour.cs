@@ -53,10 +53,14 @@ public sealed class GestureBehaviour : Component
 
     protected override void Start()
     {
-        gl = SampleLibraries.Open(() => new GestureLibrary(libraryToLoad, forceCopy), libraryToLoad, GestureLibrary.PersistentPathOf(libraryToLoad), null);
+        OpenLibrary();
         if (gestureLimitType == GestureLimitType.RectBoundsClamp && gestureLimitRectBounds != null)
             gestureLimitRect = SampleLine.ScreenRect(gestureLimitRectBounds);
     }
+
+    /// <summary>Reads the library from its file, templates added since the last read included.</summary>
+    public void OpenLibrary() =>
+        gl = SampleLibraries.Open(() => new GestureLibrary(libraryToLoad, forceCopy), libraryToLoad, GestureLibrary.PersistentPathOf(libraryToLoad), null);
 
     protected override void Update()
     {

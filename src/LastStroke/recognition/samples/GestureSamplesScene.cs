@@ -40,14 +40,18 @@ public static class GestureSamplesScene
         var recognizer = new SceneObject("GestureRecognizer").AddComponent<GestureRecognizerInGame>();
         recognizer.gestureLimitType = GestureLimitType.RectBoundsIgnore;
         recognizer.gestureLimitRectBounds = layout.drawArea;
-        try
+        void ReadRecognizerLibrary()
         {
-            recognizer.ReadGestureValues(behaviour.libraryToLoad);
+            try
+            {
+                recognizer.ReadGestureValues(behaviour.libraryToLoad);
+            }
+            catch (Exception e) when (SampleLibraries.IsLoadFailure(e))
+            {
+                // The capture components name the file on screen when they start; the scene is built all the same.
+            }
         }
-        catch (Exception e) when (SampleLibraries.IsLoadFailure(e))
-        {
-            // The capture components name the file on screen when they start; the scene is built all the same.
-        }
+        ReadRecognizerLibrary();
         recognizer.onUserDrawGesture += debugger.RenderUserGesture;
         recognizer.onGestureRecognized += debugger.RenderLibraryGesture;
 
@@ -56,6 +60,12 @@ public static class GestureSamplesScene
             behaviour.isEnabled = recognizer.isEnabled = !on;
             capture.isEnabled = on;
             layout.message.text = on ? "Record mode: draw a stroke to try it, then Add it under the typed name." : "";
+            // Back to trying: the templates just added are in the file, and the recognizers read it again to know them.
+            if (!on)
+            {
+                behaviour.OpenLibrary();
+                ReadRecognizerLibrary();
+            }
         });
         Authoring.UiKit.Toggle("ShowDebugger", layout.ui, UiKit.TopLeft, new Vector2(540, -150), new Vector2(510, 90), "Show debugger lines", false, debugger.sceneObject.SetActive, 32);
         layout.RowButton("AddGestureBtn", "Add", 610, capture.AddGesture);

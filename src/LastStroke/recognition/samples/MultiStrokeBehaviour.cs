@@ -62,10 +62,14 @@ public sealed class MultiStrokeBehaviour : Component
 
     protected override void Start()
     {
-        ml = SampleLibraries.Open(() => new MultiStrokeLibrary(libraryToLoad, forceCopy), libraryToLoad, MultiStrokeLibrary.PersistentPathOf(libraryToLoad), null);
+        OpenLibrary();
         if (gestureLimitType == GestureLimitType.RectBoundsClamp && gestureLimitRectBounds != null)
             gestureLimitRect = SampleLine.ScreenRect(gestureLimitRectBounds);
     }
+
+    /// <summary>Reads the library from its file, templates added since the last read included.</summary>
+    public void OpenLibrary() =>
+        ml = SampleLibraries.Open(() => new MultiStrokeLibrary(libraryToLoad, forceCopy), libraryToLoad, MultiStrokeLibrary.PersistentPathOf(libraryToLoad), null);
 
     protected override void Update()
     {

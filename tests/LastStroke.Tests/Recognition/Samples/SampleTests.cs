@@ -284,4 +284,45 @@ public sealed class SampleTests
             Assert.Equal(strokes, recognizing.strokeLines.Count);
         }
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ATemplateAddedInRecordModeIsKnownOnceBackToTrying(bool multiStroke)
+    {
+        using var host = Open(multiStroke ? MultiStrokeSamplesScene.Definition : GestureSamplesScene.Definition);
+        var record = Get<Toggle>("RecordMode").GetComponent<RectTransform>()!.GetScreenFrame().center;
+        // A hook no stock template is drawn like.
+        Vector2[][] strokes = multiStroke
+            ? [Line(Middle + new Vector2(-120, 80), Middle + new Vector2(60, 80)).ToArray(), Line(Middle + new Vector2(-40, 150), Middle + new Vector2(-90, -150), 10).ToArray()]
+            : [[.. Line(Middle + new Vector2(-120, 120), Middle + new Vector2(80, 120)), .. Line(Middle + new Vector2(80, 100), Middle + new Vector2(80, -100), 8), .. Line(Middle + new Vector2(60, -120), Middle + new Vector2(-40, -160), 4)]];
+        void DrawAndTry()
+        {
+            foreach (var stroke in strokes)
+                host.Drag(stroke);
+            if (!multiStroke)
+                return;
+            host.PointerDown(Middle, button: 1);
+            host.Step();
+            host.PointerUp(1);
+            host.Step();
+        }
+
+        host.Click(record);
+        DrawAndTry();
+        Get<InputField>("NewGestureName").text = "myhook";
+        if (multiStroke)
+            Get<MultiStrokeCapturePoints>("MultiStrokeCapturePoints").AddMultiStroke();
+        else
+            Get<GestureCapturePoints>("GestureCapturePoints").AddGesture();
+        Assert.Equal("myhook has been added to the library", Get<Text>("MessageArea").text);
+
+        host.Click(record);
+        DrawAndTry();
+
+        if (multiStroke)
+            Assert.Equal("myhook", Get<MultiStrokeBehaviour>("MultiStrokeBehaviour").lastResult!.Name);
+        else
+            Assert.StartsWith("Gesture is recognized as <color=#ff0000>'myhook'</color>", Get<Text>("MessageArea").text);
+    }
 }
