@@ -284,13 +284,14 @@ public sealed class RaylibHost : IGameHost
     {
         var width = Math.Max(1, (int)MathF.Round(box.width * _density));
         var height = Math.Max(1, (int)MathF.Round(box.height * _density));
+        // Set every frame: frames drawn straight into a window of another size may have changed it since the target was made.
+        UsePixelScale(width, height);
         if (_target.Id != 0 && _target.Texture.Width == width && _target.Texture.Height == height)
             return;
         if (_target.Id != 0)
             Raylib.UnloadRenderTexture(_target);
         _target = Raylib.LoadRenderTexture(width, height);
         Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
-        UsePixelScale(width, height);
     }
 
     private void UsePixelScale(int width, int height)
