@@ -130,7 +130,7 @@ public sealed class RaylibHost : IGameHost
         if (_options.screenshotPath != null && !_screenshotSaved)
         {
             _pendingShots.Add(_options.screenshotPath);
-            SavePendingShots(CaptureTarget(Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _options.screenWidth, _options.screenHeight)));
+            SavePendingShots(CaptureTarget(WindowBox()));
         }
         engine.Quit();
     }
@@ -154,19 +154,20 @@ public sealed class RaylibHost : IGameHost
             _screenshotSaved = true;
         }
 
-        var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _options.screenWidth, _options.screenHeight);
-        var straight = FillsWindow(box);
+        var box = WindowBox();
+        var (width, height) = PixelSize(box);
+        // The game draws in logical pixels; its place in the window has as many physical ones as this.
+        _pixelScale = new Vector2((float)width / _options.screenWidth, (float)height / _options.screenHeight);
+        if (_graphics is RaylibGraphics raylib)
+            raylib.pixelScale = _pixelScale;
+        var straight = FillsWindow(box, width, height);
         if (straight)
-        {
-            UsePixelScale(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             Raylib.BeginDrawing();
-        }
         else
         {
-            FitTarget(box);
+            FitTarget(width, height);
             Raylib.BeginTextureMode(_target);
         }
-        // The game draws in logical pixels; the target has as many physical ones as its place in the window.
         Rlgl.PushMatrix();
         Rlgl.Scalef(_pixelScale.X, _pixelScale.Y, 1f);
         // Colours blend as usual, but the target stays opaque: plain alpha blending would leave
@@ -229,10 +230,16 @@ public sealed class RaylibHost : IGameHost
     /// pixel (the copy from a render target would change nothing), and no picture of the run's last frame is
     /// asked for, which only the render target keeps once the window has shown it.
     /// </summary>
-    private bool FillsWindow(Letterbox box) =>
+    private bool FillsWindow(Letterbox box, int width, int height) =>
         _density == 1f && (_options.screenshotPath == null || _options.screenshotFrame != null)
         && MathF.Round(box.x) == 0 && MathF.Round(box.y) == 0
-        && (int)MathF.Round(box.width) == Raylib.GetRenderWidth() && (int)MathF.Round(box.height) == Raylib.GetRenderHeight();
+        && width == Raylib.GetRenderWidth() && height == Raylib.GetRenderHeight();
+
+    private Letterbox WindowBox() => Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _options.screenWidth, _options.screenHeight);
+
+    /// <summary>The game screen's size in physical pixels at its place in the window.</summary>
+    private (int width, int height) PixelSize(Letterbox box) =>
+        (Math.Max(1, (int)MathF.Round(box.width * _density)), Math.Max(1, (int)MathF.Round(box.height * _density)));
 
     /// <summary>Shows the render target and reads the game screen back: as shown in the window when asked for, otherwise the target itself.</summary>
     private Image CaptureTarget(Letterbox box)
@@ -280,25 +287,14 @@ public sealed class RaylibHost : IGameHost
     }
 
     /// <summary>Remakes the render target when the game screen's place in the window changes size.</summary>
-    private void FitTarget(Letterbox box)
+    private void FitTarget(int width, int height)
     {
-        var width = Math.Max(1, (int)MathF.Round(box.width * _density));
-        var height = Math.Max(1, (int)MathF.Round(box.height * _density));
-        // Set every frame: frames drawn straight into a window of another size may have changed it since the target was made.
-        UsePixelScale(width, height);
         if (_target.Id != 0 && _target.Texture.Width == width && _target.Texture.Height == height)
             return;
         if (_target.Id != 0)
             Raylib.UnloadRenderTexture(_target);
         _target = Raylib.LoadRenderTexture(width, height);
         Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
-    }
-
-    private void UsePixelScale(int width, int height)
-    {
-        _pixelScale = new Vector2((float)width / _options.screenWidth, (float)height / _options.screenHeight);
-        if (_graphics is RaylibGraphics raylib)
-            raylib.pixelScale = _pixelScale;
     }
 
     /// <summary>
@@ -320,7 +316,7 @@ public sealed class RaylibHost : IGameHost
             if (Raylib.IsKeyDown(raylib))
                 _input.keys.Add(key);
         }
-        var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _options.screenWidth, _options.screenHeight);
+        var box = WindowBox();
         var (pointer, inside) = box.ToGame(Raylib.GetMousePosition());
         _input.pointer = pointer;
         _input.pointerPresent = inside && Raylib.IsCursorOnScreen();

@@ -14,8 +14,7 @@ public sealed class DefaultButton : Component
     private static readonly List<DefaultButton> Shown = [];
     private static long _nextOrder;
     private static int _handledFrame = -1;
-    private static object? _lastKeyPressed;
-    private static float _lastKeyPressTime = float.NegativeInfinity;
+    private static readonly PressBurst KeyPresses = new();
 
     private long _order;
 
@@ -24,23 +23,14 @@ public sealed class DefaultButton : Component
     {
         Shown.Clear();
         _handledFrame = -1;
-        _lastKeyPressed = null;
-        _lastKeyPressTime = float.NegativeInfinity;
+        KeyPresses.Reset();
     }
 
     /// <summary>
     /// Records a key press on <paramref name="pressed"/>; false when it comes within a double click's time of the
     /// previous one, which pressed something else: the player meant that, not this.
     /// </summary>
-    public static bool TakeKeyPress(object pressed)
-    {
-        var carriedOver = Time.unscaledTime - _lastKeyPressTime <= UIEventSystem.DoubleClickSeconds && pressed != _lastKeyPressed;
-        // Presses in quick succession all belong to the first one.
-        if (!carriedOver)
-            _lastKeyPressed = pressed;
-        _lastKeyPressTime = Time.unscaledTime;
-        return !carriedOver;
-    }
+    public static bool TakeKeyPress(object pressed) => !KeyPresses.CarriesOver(pressed);
 
     protected internal override void OnEnable()
     {

@@ -16,8 +16,7 @@ public static class UIEventSystem
 
     private static Selectable? _hovered;
     private static Selectable? _pressed;
-    private static object? _lastPressed;
-    private static float _lastPressTime = float.NegativeInfinity;
+    private static readonly PressBurst Presses = new();
     private static Vector2 _lastPressPoint;
 
     /// <summary>The selectable under the pointer, if any.</summary>
@@ -30,8 +29,7 @@ public static class UIEventSystem
     public static void Install(GameEngine engine)
     {
         _hovered = _pressed = null;
-        _lastPressed = null;
-        _lastPressTime = float.NegativeInfinity;
+        Presses.Reset();
         focused = null;
         DefaultButton.Reset();
         TouchInput.overGuiTest = IsPointerOverUI;
@@ -83,11 +81,10 @@ public static class UIEventSystem
                 focused.DeactivateInputField();
             // A selectable counts as one thing whichever of its graphics lies on top.
             var pressedThing = (object?)target ?? hit;
-            var carriedOver = IsSecondPressOntoSomethingNew(point, pressedThing);
-            // A burst of quick presses (an ad's close button hammered) keeps meaning what its first press hit.
-            if (!carriedOver)
-                _lastPressed = pressedThing;
-            _lastPressTime = Time.unscaledTime;
+            // The second press of a double click meant what the first one hit: when the first press opened, closed
+            // or left something and another element now lies under the pointer, the second press must not click
+            // it; a burst of quick presses (an ad's close button hammered) keeps meaning what its first press hit.
+            var carriedOver = Presses.CarriesOver(pressedThing, Vector2.Distance(point, _lastPressPoint) <= DoubleClickPixels);
             _lastPressPoint = point;
             _pressed = target is { interactable: true } && !carriedOver ? target : null;
             if (_pressed != null)
@@ -109,13 +106,6 @@ public static class UIEventSystem
         for (var i = 0; i < all.Count; i++)
             all[i].ApplyTint();
     }
-
-    // The second press of a double click meant what the first one hit: when the first press opened, closed or
-    // left something and another element now lies under the pointer, the second press must not click it.
-    private static bool IsSecondPressOntoSomethingNew(Vector2 point, object? pressed) =>
-        Time.unscaledTime - _lastPressTime <= DoubleClickSeconds
-        && Vector2.Distance(point, _lastPressPoint) <= DoubleClickPixels
-        && pressed != _lastPressed;
 
     // The nearest enabled selectable on the hit object or its parents.
     private static Selectable? OwnerOf(Graphic hit)

@@ -43,7 +43,7 @@ public sealed class HomePanelCloser : Component
         }
         var top = stack.top is { } panel ? _panels.Find(e => e.panel == panel) : null;
         // An ad on screen has the player's attention: an Escape meant for it must not close a panel under it.
-        if (top == null || overlay is { activeInHierarchy: true } || Platform.Engine.Services.Get<IAdvertising>() is { isShowing: true })
+        if (top == null || overlay is { activeInHierarchy: true } || AdScreen.isShowing)
         {
             _pressedOn = null;
             return;

@@ -32,7 +32,7 @@ public sealed class EndCard : Component
     protected override void Update()
     {
         // An ad on screen has the player's attention: the key is not for the card under it.
-        if (Input.GetKeyDown(KeyCode.Escape) && Platform.Engine.Services.Get<IAdvertising>() is not { isShowing: true })
+        if (Input.GetKeyDown(KeyCode.Escape) && !AdScreen.isShowing)
             GoHome();
     }
 

@@ -163,7 +163,7 @@ public sealed partial class GameDrawController : Component
     {
         // Once per press: a held key would otherwise reopen the confirmation (and queue an ad) every frame.
         // An ad on screen has the player's attention: the key is not for the level under it.
-        if (!Input.GetKeyDown(KeyCode.Escape) || leavingLevel || Platform.Engine.Services.Get<IAdvertising>() is { isShowing: true })
+        if (!Input.GetKeyDown(KeyCode.Escape) || leavingLevel || AdScreen.isShowing)
             return;
         // Escape again (with the confirmation on top) answers it with No and uncovers the panel beneath.
         if (panels.IsTop(quitPanel))
