@@ -58,9 +58,9 @@ public sealed class GestureBehaviour : Component
             gestureLimitRect = SampleLine.ScreenRect(gestureLimitRectBounds);
     }
 
-    /// <summary>Reads the library from its file, templates added since the last read included.</summary>
-    public void OpenLibrary() =>
-        gl = SampleLibraries.Open(() => new GestureLibrary(libraryToLoad, forceCopy), libraryToLoad, GestureLibrary.PersistentPathOf(libraryToLoad), null);
+    /// <summary>Reads the library from its file, templates added since the last read included; a file that cannot be read is named through <paramref name="show"/>.</summary>
+    public void OpenLibrary(Action<string>? show = null) =>
+        gl = SampleLibraries.Open(() => new GestureLibrary(libraryToLoad, forceCopy), libraryToLoad, GestureLibrary.PersistentPathOf(libraryToLoad), show);
 
     protected override void Update()
     {

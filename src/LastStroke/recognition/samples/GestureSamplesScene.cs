@@ -63,7 +63,7 @@ public static class GestureSamplesScene
             // Back to trying: the templates just added are in the file, and the recognizers read it again to know them.
             if (!on)
             {
-                behaviour.OpenLibrary();
+                behaviour.OpenLibrary(text => layout.message.text = text);
                 ReadRecognizerLibrary();
             }
         });

@@ -67,9 +67,9 @@ public sealed class MultiStrokeBehaviour : Component
             gestureLimitRect = SampleLine.ScreenRect(gestureLimitRectBounds);
     }
 
-    /// <summary>Reads the library from its file, templates added since the last read included.</summary>
-    public void OpenLibrary() =>
-        ml = SampleLibraries.Open(() => new MultiStrokeLibrary(libraryToLoad, forceCopy), libraryToLoad, MultiStrokeLibrary.PersistentPathOf(libraryToLoad), null);
+    /// <summary>Reads the library from its file, templates added since the last read included; a file that cannot be read is named through <paramref name="show"/>.</summary>
+    public void OpenLibrary(Action<string>? show = null) =>
+        ml = SampleLibraries.Open(() => new MultiStrokeLibrary(libraryToLoad, forceCopy), libraryToLoad, MultiStrokeLibrary.PersistentPathOf(libraryToLoad), show);
 
     protected override void Update()
     {

@@ -40,7 +40,7 @@ public static class MultiStrokeSamplesScene
             if (on)
                 layout.message.text = "Record mode: draw, right-click to try, then Add it under the typed name.";
             else
-                behaviour.OpenLibrary(); // back to trying, with the templates just added
+                behaviour.OpenLibrary(text => layout.message.text = text); // back to trying, with the templates just added
         });
         layout.RowButton("AddMultiStrokeBtn", "Add", 610, capture.AddMultiStroke);
         layout.RowButton("ClearBtn", "Clear", 835, capture.ClearMultiStroke);

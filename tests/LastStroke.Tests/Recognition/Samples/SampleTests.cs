@@ -324,5 +324,15 @@ public sealed class SampleTests
             Assert.Equal("myhook", Get<MultiStrokeBehaviour>("MultiStrokeBehaviour").lastResult!.Name);
         else
             Assert.StartsWith("Gesture is recognized as <color=#ff0000>'myhook'</color>", Get<Text>("MessageArea").text);
+
+        // The file damaged meanwhile (by hand, by another program): leaving record mode names it on screen.
+        var file = multiStroke
+            ? MultiStrokeLibrary.PersistentPathOf("multistroke_shapes")
+            : GestureLibrary.PersistentPathOf("shapes");
+        host.Click(record);
+        File.WriteAllText(file, "<<garbage");
+        host.Click(record);
+        Assert.Contains("could not be loaded", Get<Text>("MessageArea").text);
+        Assert.Contains(file, Get<Text>("MessageArea").text);
     }
 }
